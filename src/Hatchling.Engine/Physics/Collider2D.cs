@@ -1,0 +1,6 @@
+namespace Hatchling.Engine;
+
+/// <summary>Base of the 2D colliders.</summary>
+public abstract partial class Collider2D : Behaviour
+{
+}
