@@ -38,5 +38,21 @@ public static class Application
 
     public static void Quit() => QuitRequested = true;
 
-    internal static void Reset() => QuitRequested = false;
+    /// <summary>
+    /// A failure that stops the game (a broken map, a missing resource). The host shows it, ends the
+    /// run and exits with a non-zero status. The first failure reported wins.
+    /// </summary>
+    public static string? FatalError { get; private set; }
+
+    public static void Fail(string message)
+    {
+        Log.Error(message);
+        FatalError ??= message;
+    }
+
+    internal static void Reset()
+    {
+        QuitRequested = false;
+        FatalError = null;
+    }
 }
