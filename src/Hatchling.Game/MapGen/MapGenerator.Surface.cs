@@ -96,7 +96,7 @@ public sealed partial class MapGenerator
             return;
         if (FirstFit(0, 0, width, height, fits, out playerPositionX, out playerPositionY))
         {
-            Log.Warning($"map generator: the player start is the first free cell of the map, ({playerPositionX}, {playerPositionY})");
+            Log.Warning($"map generator: the player start is the first cell of the map with a free 5 × 5 window, ({playerPositionX}, {playerPositionY})");
             return;
         }
         playerPositionX = blockSize * bx + blockSize / 2;
@@ -145,7 +145,11 @@ public sealed partial class MapGenerator
         for (int i = 0; i < patches; i++)
         {
             // Dirt only ever replaces grass: once no grass is left, none of the later patches can find any.
-            if (!DrawCell(0, 0, width, height, isGrass, "a dirt patch", out int x, out int y)) break;
+            if (!DrawCell(0, 0, width, height, isGrass, "a dirt patch", out int x, out int y))
+            {
+                Log.Warning($"map generator: no grass left; the remaining {patches - i - 1} dirt patches are skipped");
+                break;
+            }
             for (int cx = x - 1; cx <= x + 1; cx++)
                 for (int cy = y - 1; cy <= y + 1; cy++)
                     if (!IsOutOfRange(cx, cy) && groundTypes[cx, cy] == TerrainType.grass)
