@@ -1,0 +1,4 @@
+/// <summary>The creature the player steers.</summary>
+public class Player : Creature
+{
+}
