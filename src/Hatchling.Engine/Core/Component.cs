@@ -26,6 +26,8 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
+    internal bool IsAttached => gameObject != null;
+
     internal void ResetForCopy()
     {
         gameObject = null;
@@ -34,7 +36,10 @@ public abstract class Component : EngineObject
         enabledCalled = false;
         tasks = null;
         registeredForUpdates = false;
+        startQueued = false;
+        deferredQueued = false;
         IsDestroyed = false;
+        copy = null;
     }
 
     internal bool awoken;
@@ -42,6 +47,10 @@ public abstract class Component : EngineObject
     internal bool enabledCalled;
     internal List<GameTask>? tasks;
     internal bool registeredForUpdates;
+    /// <summary>Waiting in the list of components whose Start is due.</summary>
+    internal bool startQueued;
+    /// <summary>Waiting for the end of a scene builder or template copy.</summary>
+    internal bool deferredQueued;
 
     /// <summary>Whether this component receives the per-frame calls; plain components are always enabled.</summary>
     public virtual bool IsActiveAndEnabled => gameObject is { ActiveInHierarchy: true } && !IsDestroyed;
@@ -81,14 +90,18 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Number of tasks of this component still running.</summary>
-    public int RunningTaskCount => tasks?.Count(t => !t.IsFinished) ?? 0;
+    public int RunningTaskCount => tasks?.Count ?? 0;
 
     internal static readonly Dictionary<Type, CallMask> CallMasks = new();
 
+    private CallMask calls = CallMask.Unknown;
+
+    /// <summary>Which of the frame calls this component's class overrides (worked out once per class).</summary>
     internal CallMask Calls
     {
         get
         {
+            if (calls != CallMask.Unknown) return calls;
             var type = GetType();
             lock (CallMasks)
             {
@@ -97,7 +110,7 @@ public abstract class Component : EngineObject
                     mask = ComputeMask(type);
                     CallMasks[type] = mask;
                 }
-                return mask;
+                return calls = mask;
             }
         }
     }
@@ -115,7 +128,7 @@ public abstract class Component : EngineObject
     }
 
     [Flags]
-    internal enum CallMask { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, Start = 8 }
+    internal enum CallMask { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, Start = 8, Unknown = 1 << 30 }
 }
 
 /// <summary>A component that can be switched off: a disabled behaviour gets no Start, Update or FixedUpdate.</summary>

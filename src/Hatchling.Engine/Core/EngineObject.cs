@@ -11,6 +11,9 @@ public abstract class EngineObject
 
     public abstract string Name { get; set; }
 
+    /// <summary>While a copy is being made: this object's copy (see <see cref="Cloner"/>).</summary>
+    internal EngineObject? copy;
+
     /// <summary>Destroys the object at the end of the frame, or after <paramref name="delay"/> game seconds.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f) => SceneManager.Destroy(obj, delay);
 

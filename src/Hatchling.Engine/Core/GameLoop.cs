@@ -1,11 +1,41 @@
 namespace Hatchling.Engine;
 
 /// <summary>
-/// Runs one frame of the engine. The order is fixed: pending Start calls; the fixed steps that are
-/// due (FixedUpdate, physics, trigger and collision calls, tasks waiting for a fixed step); Update;
-/// animations; frame tasks (next frame, game and real seconds, other tasks); LateUpdate; drawing
-/// (the host's callback); end-of-frame tasks; pending destructions; a requested scene load.
+/// Runs the engine frame by frame.
 /// </summary>
+/// <remarks>
+/// <para>One frame, in this fixed order:</para>
+/// <list type="number">
+/// <item>Time: the real frame length (at most <see cref="Time.MaximumDeltaTime"/> counts), scaled by
+/// <see cref="Time.TimeScale"/>, is added to game time and to the fixed-step account.</item>
+/// <item>Start for every component enabled since the last frame.</item>
+/// <item>The fixed steps that are due, 1/30 s of game time each (none at time scale 0, at most
+/// <see cref="MaxFixedStepsPerFrame"/>): FixedUpdate, the physics step with its trigger and collision
+/// calls, then the tasks waiting for a fixed step.</item>
+/// <item>Start for components enabled during the fixed steps.</item>
+/// <item>The UI's pointer handling (button clicks, scrollbars, sliders).</item>
+/// <item>Update.</item>
+/// <item>Frame tasks: those waiting for the next frame, game seconds, real seconds or another task
+/// (a task whose awaited task ends during this pass resumes in it too).</item>
+/// <item>Animations advance by the scaled frame time and write their poses.</item>
+/// <item>LateUpdate (sees this frame's poses).</item>
+/// <item>Drawing (the host's callback).</item>
+/// <item>End-of-frame tasks.</item>
+/// <item>Destructions that are due (Destroy now or after a delay), and those their OnDestroy calls ask for.</item>
+/// <item>A scene load asked for with <see cref="SceneManager.LoadScene"/>: the old scene's objects are
+/// destroyed, the builder runs, its components get Awake and OnEnable (Start comes next frame).</item>
+/// <item>The input model forgets this frame's presses; <see cref="FrameEnded"/>.</item>
+/// </list>
+/// <para>A component's life: Awake once, when its object is first active in a scene (held back until a
+/// scene builder or a template copy is complete, so authored fields are set; the components that wake
+/// together all get Awake before any gets OnEnable); OnEnable each time it becomes active and
+/// enabled, always after its Awake; Start once, before its first FixedUpdate or
+/// Update, and only while it is enabled; then FixedUpdate, Update and LateUpdate while it is active and
+/// enabled; OnDisable when it is disabled or its object deactivated; OnDestroy when it is destroyed, if
+/// it was ever awake (children before parents). Deactivating an object stops its tasks; disabling a
+/// behaviour does not. Objects in templates get none of these calls.</para>
+/// <para>A call that throws is written to the log and the frame goes on.</para>
+/// </remarks>
 public static class GameLoop
 {
     /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
@@ -39,9 +69,10 @@ public static class GameLoop
         }
 
         SceneManager.RunPendingStarts();
+        EventSystem.Process();
         SceneManager.RunUpdate(Component.CallMask.Update);
-        Animation.AdvanceAll(Time.DeltaTime);
         TaskScheduler.ResumeFrame();
+        Animation.AdvanceAll(Time.DeltaTime);
         SceneManager.RunUpdate(Component.CallMask.LateUpdate);
         draw?.Invoke();
         TaskScheduler.ResumeEndOfFrame();
@@ -65,9 +96,11 @@ public static class GameLoop
     {
         SceneManager.Reset(keepSceneRegistrations);
         TaskScheduler.Reset();
+        Animation.ResetAll();
         Time.Reset();
         Physics2D.Reset();
         Input.Reset();
+        EventSystem.Reset();
         Camera.ResetAll();
         RenderSettings.Reset();
         Application.Reset();

@@ -9,9 +9,24 @@ public sealed class GameObject : EngineObject
 {
     private string name;
     private bool activeSelf = true;
-    internal readonly List<Component> components = new();
+    internal readonly List<Component> components;
 
-    public override string Name { get => name; set => name = value ?? ""; }
+    /// <summary>The scene whose root list holds this object, and its slot there.</summary>
+    internal LoadedScene? rootScene;
+    internal int rootSlot = -1;
+
+    public override string Name
+    {
+        get => name;
+        set
+        {
+            value ??= "";
+            if (name == value) return;
+            name = value;
+            // Animation paths and Find look children up by name.
+            if (Transform.Parent != null) Transform.HierarchyVersion++;
+        }
+    }
 
     /// <summary>A tag such as "Leg" or "Eye"; "Untagged" by default.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -63,9 +78,10 @@ public sealed class GameObject : EngineObject
         Transform.SetParent(parent, false);
     }
 
-    internal GameObject(string name, LoadedScene? scene, bool registerTransform = true)
+    internal GameObject(string name, LoadedScene? scene, bool registerTransform = true, int componentCapacity = 4)
     {
-        this.name = name;
+        this.name = name ?? "";
+        components = new List<Component>(componentCapacity);
         Scene = scene;
         Transform = new Transform();
         Transform.Attach(this);
@@ -78,13 +94,13 @@ public sealed class GameObject : EngineObject
 
     internal void SetSceneRoot(bool isRoot)
     {
-        if (Scene == null) return;
-        if (isRoot) Scene.AddRoot(this);
-        else Scene.RemoveRoot(this);
+        if (isRoot) Scene?.AddRoot(this);
+        else rootScene?.RemoveRoot(this);
     }
 
     public T AddComponent<T>() where T : Component, new()
     {
+        if (typeof(T) == typeof(Transform)) throw new ArgumentException("an object has exactly one transform", nameof(T));
         var c = new T();
         AddExisting(c);
         return c;

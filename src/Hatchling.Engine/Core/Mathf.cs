@@ -80,10 +80,15 @@ public static class Mathf
     /// <summary>Rotation from Euler angles in degrees, applied z first, then x, then y.</summary>
     public static Quaternion Euler(float x, float y, float z)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
-        return qy * qx * qz;
+        // The product qy · qx · qz of the three half-angle rotations, written out (animations call this a lot).
+        var (sx, cx) = MathF.SinCos(x * (0.5f * Deg2Rad));
+        var (sy, cy) = MathF.SinCos(y * (0.5f * Deg2Rad));
+        var (sz, cz) = MathF.SinCos(z * (0.5f * Deg2Rad));
+        return new Quaternion(
+            sx * cy * cz + cx * sy * sz,
+            cx * sy * cz - sx * cy * sz,
+            cx * cy * sz - sx * sy * cz,
+            cx * cy * cz + sx * sy * sz);
     }
 
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);

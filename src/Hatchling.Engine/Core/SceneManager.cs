@@ -14,11 +14,14 @@ public static class SceneManager
     private static LoadedScene? persistent;
     private static int? pendingLoad;
     private static int deferDepth;
-    private static readonly List<Component> deferred = new();
+    private static List<Component> deferred = new();
+    private static List<Component>? deferredSpare = new();
     private static readonly List<Component> updating = new();
-    private static readonly List<Component> pendingStart = new();
-    private static readonly List<(EngineObject Target, float At)> delayed = new();
+    private static List<Component> pendingStart = new();
+    private static List<Component> pendingStartSpare = new();
+    private static readonly List<(EngineObject Target, double At)> delayed = new();
     private static readonly List<EngineObject> dueNow = new();
+    private static readonly List<Component> activating = new();
     private static int templateDepth;
 
     public static event Action<LoadedScene>? SceneLoaded;
@@ -64,13 +67,18 @@ public static class SceneManager
     /// <summary>Runs <paramref name="build"/> with Awake/OnEnable calls held back until it returns.</summary>
     public static void RunDeferred(Action build)
     {
-        deferDepth++;
+        ArgumentNullException.ThrowIfNull(build);
+        BeginDeferred();
         try { build(); }
-        finally
-        {
-            deferDepth--;
-            if (deferDepth == 0) FlushDeferred();
-        }
+        finally { EndDeferred(); }
+    }
+
+    internal static void BeginDeferred() => deferDepth++;
+
+    internal static void EndDeferred()
+    {
+        deferDepth--;
+        if (deferDepth == 0) FlushDeferred();
     }
 
     /// <summary>Builds a template: objects created inside <paramref name="build"/> belong to no scene.</summary>
@@ -96,10 +104,11 @@ public static class SceneManager
 
     internal static void DontDestroyOnLoad(GameObject go)
     {
+        ArgumentNullException.ThrowIfNull(go);
         if (go.IsTemplate) throw new InvalidOperationException("templates are not in a scene");
+        if (go.IsDestroyed) return;
         if (go.Transform.Parent != null) go.Transform.SetParent(null);
         if (go.Scene == Persistent) return;
-        go.Scene?.RemoveRoot(go);
         foreach (var t in go.Transform.GetComponentsInChildren<Transform>(true)) t.GameObject.Scene = Persistent;
         Persistent.AddRoot(go);
     }
@@ -107,9 +116,8 @@ public static class SceneManager
     private static void UnloadActive()
     {
         var old = active!;
-        foreach (var root in old.roots.ToArray()) DestroyNow(root);
-        old.roots.Clear();
-        delayed.RemoveAll(d => d.Target is GameObject g ? g.Scene == old : d.Target is Component c && c.GameObject.Scene == old);
+        foreach (var root in old.Roots.ToArray()) DestroyNow(root);
+        delayed.RemoveAll(d => d.Target.IsDestroyed);
         active = null;
     }
 
@@ -118,19 +126,48 @@ public static class SceneManager
     internal static void OnComponentAdded(Component c)
     {
         if (c.GameObject.IsTemplate) return;
-        if (deferDepth > 0) { deferred.Add(c); return; }
+        if (deferDepth > 0) { Defer(c); return; }
         if (c.GameObject.ActiveInHierarchy) Activate(c);
+    }
+
+    private static void Defer(Component c)
+    {
+        if (c.deferredQueued) return;
+        c.deferredQueued = true;
+        deferred.Add(c);
     }
 
     private static void FlushDeferred()
     {
         // Awake for every held-back component first, then OnEnable, both in creation order.
-        var list = deferred.ToArray();
-        deferred.Clear();
+        // Components created by these calls are not held back (the builder is complete).
+        // A component's Awake may make a copy of its own: that copy's flush must find a fresh list.
+        var list = deferred;
+        deferred = deferredSpare ?? new List<Component>();
+        deferredSpare = null;
+        try
+        {
+            foreach (var c in list) c.deferredQueued = false;
+            AwakeThenEnable(list);
+        }
+        finally
+        {
+            list.Clear();
+            deferredSpare = list;
+        }
+    }
+
+    /// <summary>Awake for every component of <paramref name="list"/> not yet awake, then OnEnable for each.</summary>
+    private static void AwakeThenEnable(List<Component> list)
+    {
         foreach (var c in list)
-            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy && !c.awoken) { c.awoken = true; Call(c, static x => x.Awake()); }
+        {
+            if (c.awoken || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            c.awoken = true;
+            Call(c, static x => x.Awake());
+        }
         foreach (var c in list)
-            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) EnableIfNeeded(c);
+            if (c.awoken && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) EnableIfNeeded(c);
     }
 
     private static void Activate(Component c)
@@ -148,7 +185,11 @@ public static class SceneManager
     {
         if (c.enabledCalled || !c.IsActiveAndEnabled) return;
         c.enabledCalled = true;
-        if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+        if (!c.started && !c.startQueued)
+        {
+            c.startQueued = true;
+            pendingStart.Add(c);
+        }
         if ((c.Calls & (Component.CallMask.Update | Component.CallMask.LateUpdate | Component.CallMask.FixedUpdate)) != 0 && !c.registeredForUpdates)
         {
             c.registeredForUpdates = true;
@@ -166,7 +207,7 @@ public static class SceneManager
 
     internal static void OnBehaviourEnabledChanged(Behaviour b)
     {
-        if (b.GameObject.IsTemplate || !b.awoken) return;
+        if (!b.IsAttached || b.GameObject.IsTemplate || !b.awoken) return;
         if (b.IsActiveAndEnabled) EnableIfNeeded(b);
         else DisableIfNeeded(b);
     }
@@ -174,22 +215,31 @@ public static class SceneManager
     internal static void OnHierarchyActiveChanged(GameObject go)
     {
         if (go.IsTemplate) return;
-        bool active = go.ActiveInHierarchy;
         var all = go.GetComponentsInChildren<Component>(true);
-        foreach (var c in all)
+        if (!go.ActiveInHierarchy)
         {
-            if (c.IsDestroyed) continue;
-            if (active && c.GameObject.ActiveInHierarchy)
+            // Tasks stop with their object; a behaviour that is merely disabled keeps its tasks.
+            foreach (var c in all)
             {
-                if (deferDepth > 0 && !c.awoken) { if (!deferred.Contains(c)) deferred.Add(c); continue; }
-                Activate(c);
-            }
-            else if (!active)
-            {
+                if (c.IsDestroyed || c is Transform) continue;
                 DisableIfNeeded(c);
                 c.StopAllTasks();
             }
+            return;
         }
+        // As in a builder: every newly active component gets Awake before any gets OnEnable.
+        var list = activating.Count == 0 ? activating : new List<Component>();
+        try
+        {
+            foreach (var c in all)
+            {
+                if (c.IsDestroyed || c is Transform || !c.GameObject.ActiveInHierarchy) continue;
+                if (deferDepth > 0 && !c.awoken) Defer(c);
+                else list.Add(c);
+            }
+            AwakeThenEnable(list);
+        }
+        finally { list.Clear(); }
     }
 
     private static void Call(Component c, Action<Component> call)
@@ -221,16 +271,25 @@ public static class SceneManager
 
     internal static void RunPendingStarts()
     {
+        // Start may enable or create components; their Start runs in this same pass.
         while (pendingStart.Count > 0)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
-            foreach (var c in batch)
+            var batch = pendingStart;
+            pendingStart = pendingStartSpare;
+            try
             {
-                if (c.started || c.IsDestroyed) continue;
-                if (!c.IsActiveAndEnabled) continue;
-                c.started = true;
-                if ((c.Calls & Component.CallMask.Start) != 0) Call(c, static x => x.Start());
+                foreach (var c in batch)
+                {
+                    c.startQueued = false;
+                    if (c.started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                    c.started = true;
+                    if ((c.Calls & Component.CallMask.Start) != 0) Call(c, static x => x.Start());
+                }
+            }
+            finally
+            {
+                batch.Clear();
+                pendingStartSpare = batch;
             }
         }
     }
@@ -260,23 +319,33 @@ public static class SceneManager
     {
         if (obj == null || obj.IsDestroyed) return;
         if (obj is Transform) throw new InvalidOperationException("destroy the game object, not its transform");
-        delayed.Add((obj, Time.GameTime + MathF.Max(0f, delay)));
+        // A delay that is not a number counts as none.
+        double wait = delay > 0 ? delay : 0;
+        delayed.Add((obj, Time.GameTimeExact + wait));
     }
 
+    /// <summary>Destroys everything that is due, in the order it was asked for, including objects that
+    /// the OnDestroy calls of this pass ask to destroy at once.</summary>
     internal static void ProcessDestructions()
     {
-        if (delayed.Count == 0) return;
-        dueNow.Clear();
-        for (int i = delayed.Count - 1; i >= 0; i--)
+        const int MaxPasses = 64;
+        for (int pass = 0; pass < MaxPasses && delayed.Count > 0; pass++)
         {
-            if (delayed[i].At <= Time.GameTime + 1e-6f)
+            double now = Time.GameTimeExact + Time.WaitTolerance;
+            dueNow.Clear();
+            int kept = 0;
+            for (int i = 0; i < delayed.Count; i++)
             {
-                dueNow.Add(delayed[i].Target);
-                delayed.RemoveAt(i);
+                var entry = delayed[i];
+                if (entry.At <= now) dueNow.Add(entry.Target);
+                else delayed[kept++] = entry;
             }
+            delayed.RemoveRange(kept, delayed.Count - kept);
+            if (dueNow.Count == 0) return;
+            var due = dueNow.ToArray();
+            dueNow.Clear();
+            foreach (var obj in due) DestroyNow(obj);
         }
-        for (int i = dueNow.Count - 1; i >= 0; i--) DestroyNow(dueNow[i]);
-        dueNow.Clear();
     }
 
     internal static void DestroyNow(EngineObject? obj)
@@ -305,7 +374,7 @@ public static class SceneManager
         if (detach)
         {
             go.Transform.RemoveFromParent();
-            go.Scene?.RemoveRoot(go);
+            go.rootScene?.RemoveRoot(go);
         }
         ObjectDestroyed?.Invoke(go);
     }
@@ -352,7 +421,10 @@ public static class SceneManager
     /// <summary>Forgets every scene, object and registration (tests call it between cases).</summary>
     internal static void Reset(bool keepRegistrations)
     {
-        foreach (var root in (active?.roots ?? new()).Concat(persistent?.roots ?? new()).ToArray()) DestroyNow(root);
+        var roots = new List<GameObject>();
+        if (active != null) roots.AddRange(active.Roots);
+        if (persistent != null) roots.AddRange(persistent.Roots);
+        foreach (var root in roots) DestroyNow(root);
         active = null;
         persistent = null;
         pendingLoad = null;
@@ -362,6 +434,7 @@ public static class SceneManager
         updating.Clear();
         pendingStart.Clear();
         delayed.Clear();
+        activating.Clear();
         if (!keepRegistrations) registered.Clear();
     }
 }

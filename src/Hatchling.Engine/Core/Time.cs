@@ -18,7 +18,7 @@ public static class Time
     public static float TimeScale
     {
         get => timeScale;
-        set => timeScale = value < 0 || float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value)) : value;
+        set => timeScale = value < 0 || !float.IsFinite(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "the time scale is a finite number, 0 or more") : value;
     }
 
     /// <summary>Scaled seconds of this frame; inside a fixed step, the fixed step's length.</summary>
@@ -28,10 +28,22 @@ public static class Time
     public static float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game seconds since the program started.</summary>
-    public static float GameTime { get; private set; }
+    public static float GameTime => (float)gameTime;
 
     /// <summary>Game seconds since the current scene was loaded.</summary>
-    public static float TimeSinceLevelLoad => GameTime - levelLoadTime;
+    public static float TimeSinceLevelLoad => (float)(gameTime - levelLoadTime);
+
+    /// <summary>
+    /// Game seconds kept in double precision: the waits and delayed destructions compare against it,
+    /// so they stay exact in a program that has run for days.
+    /// </summary>
+    internal static double GameTimeExact => gameTime;
+
+    /// <summary>
+    /// How early a wait may count as over: lengths are floats, so three frames of 0.1 s add up to a
+    /// hair less than a wait of 0.3 s; ten microseconds are nothing a player could see.
+    /// </summary>
+    internal const double WaitTolerance = 1e-5;
 
     /// <summary>Real seconds since the program started (sum of the frames' real lengths).</summary>
     public static double RealtimeSinceStartup { get; private set; }
@@ -44,30 +56,31 @@ public static class Time
     public static bool InFixedStep { get; internal set; }
 
     private static float frameDelta;
-    private static float levelLoadTime;
+    private static double gameTime;
+    private static double levelLoadTime;
     internal static float FixedAccumulator;
 
     internal static void BeginFrame(float realDelta)
     {
-        if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        if (realDelta < 0 || !float.IsFinite(realDelta)) realDelta = 0;
         UnscaledDeltaTime = realDelta;
         RealtimeSinceStartup += realDelta;
         frameDelta = MathF.Min(realDelta, MaximumDeltaTime) * timeScale;
-        GameTime += frameDelta;
+        gameTime += frameDelta;
         FrameCount++;
         FixedAccumulator += frameDelta;
     }
 
     internal static void CountFixedStep() => FixedStepCount++;
 
-    internal static void MarkLevelLoaded() => levelLoadTime = GameTime;
+    internal static void MarkLevelLoaded() => levelLoadTime = gameTime;
 
     internal static void Reset()
     {
         timeScale = 1f;
         frameDelta = 0;
         UnscaledDeltaTime = 0;
-        GameTime = 0;
+        gameTime = 0;
         RealtimeSinceStartup = 0;
         FrameCount = 0;
         FixedStepCount = 0;

@@ -4,11 +4,19 @@ namespace Hatchling.Engine;
 internal static class TaskScheduler
 {
     private static List<GameTask> frame = new();
+    private static List<GameTask> frameSpare = new();
     private static List<GameTask> fixedStep = new();
+    private static List<GameTask> fixedSpare = new();
     private static List<GameTask> endOfFrame = new();
-    private static List<GameTask> spare = new();
+    private static List<GameTask> endOfFrameSpare = new();
+    /// <summary>End-of-frame waits begun while the end-of-frame tasks run: they belong to the next frame.</summary>
+    private static readonly List<GameTask> nextEndOfFrame = new();
+    /// <summary>Tasks waiting for another task (they are in none of the lists above).</summary>
+    private static readonly HashSet<GameTask> awaiting = new();
+    /// <summary>Tasks whose awaited task has ended: they resume in the next frame-task pass, or in the running one.</summary>
+    private static List<GameTask> ready = new();
+    private static List<GameTask> readySpare = new();
 
-    /// <summary>Set while end-of-frame tasks of the current frame run, so a new wait goes to the next frame.</summary>
     private static bool inEndOfFrame;
 
     public static GameTask Start(Component? owner, IEnumerator<object?> routine)
@@ -48,7 +56,14 @@ internal static class TaskScheduler
             if (task.IsFinished) return;
             if (!more)
             {
-                task.stack.Pop().Dispose();
+                task.stack.Pop();
+                try { top.Dispose(); }
+                catch (Exception e)
+                {
+                    Log.Error($"task of {task.Owner?.ToString() ?? "engine"} failed: {e}");
+                    task.Finish();
+                    return;
+                }
                 if (task.stack.Count == 0) { task.Finish(); return; }
                 continue;
             }
@@ -58,14 +73,14 @@ internal static class TaskScheduler
                     Schedule(task, GameTask.WaitKind.NextFrame, 0);
                     return;
                 case WaitForSeconds w:
-                    Schedule(task, GameTask.WaitKind.GameSeconds, Time.GameTime + w.Seconds);
+                    Schedule(task, GameTask.WaitKind.GameSeconds, Time.GameTimeExact + Seconds(w.Seconds));
                     return;
                 case WaitForSecondsRealtime r:
-                    Schedule(task, GameTask.WaitKind.RealSeconds, Time.RealtimeSinceStartup + r.Seconds);
+                    Schedule(task, GameTask.WaitKind.RealSeconds, Time.RealtimeSinceStartup + Seconds(r.Seconds));
                     return;
                 case WaitForEndOfFrame:
                     task.waitKind = GameTask.WaitKind.EndOfFrame;
-                    (inEndOfFrame ? spare : endOfFrame).Add(task);
+                    (inEndOfFrame ? nextEndOfFrame : endOfFrame).Add(task);
                     return;
                 case WaitForFixedUpdate:
                     task.waitKind = GameTask.WaitKind.FixedStep;
@@ -73,21 +88,32 @@ internal static class TaskScheduler
                     return;
                 case GameTask other:
                     if (other.IsFinished) continue;
+                    if (other == task)
+                    {
+                        Log.Error($"task of {task.Owner?.ToString() ?? "engine"} waits for itself; it is stopped");
+                        task.Finish();
+                        return;
+                    }
                     task.waitKind = GameTask.WaitKind.Task;
                     task.awaited = other;
-                    other.Finished += _ => { if (!task.IsFinished) frame.Add(task); };
+                    (other.waiters ??= new()).Add(task);
+                    awaiting.Add(task);
                     return;
                 case IEnumerator<object?> nested:
                     task.stack.Push(nested);
                     continue;
-                case System.Collections.IEnumerator:
-                    throw new InvalidOperationException("tasks yield IEnumerator<object?> for nested routines");
+                case System.Collections.IEnumerator plain:
+                    task.stack.Push(new PlainRoutine(plain));
+                    continue;
                 default:
                     Schedule(task, GameTask.WaitKind.NextFrame, 0);
                     return;
             }
         }
     }
+
+    /// <summary>A negative or undefined wait is no wait: the task resumes at the next frame.</summary>
+    private static double Seconds(float s) => s > 0 && float.IsFinite(s) ? s : s == float.PositiveInfinity ? double.PositiveInfinity : 0;
 
     private static void Schedule(GameTask task, GameTask.WaitKind kind, double at)
     {
@@ -97,56 +123,148 @@ internal static class TaskScheduler
         frame.Add(task);
     }
 
+    /// <summary>
+    /// Called when a task ends: the tasks waiting for it resume in this frame's task pass (at once
+    /// when it ended in that pass; in the next frame's when it ended after it).
+    /// </summary>
+    internal static void OnFinished(GameTask task)
+    {
+        awaiting.Remove(task);
+        if (task.waiters == null) return;
+        foreach (var w in task.waiters)
+        {
+            if (w.IsFinished || w.awaited != task) continue;
+            awaiting.Remove(w);
+            ready.Add(w);
+        }
+        task.waiters = null;
+    }
+
     /// <summary>Resumes the tasks waiting for a frame, game seconds, real seconds or another task.</summary>
     public static void ResumeFrame()
     {
         var current = frame;
-        frame = new List<GameTask>(current.Count);
-        foreach (var task in current)
+        frame = frameSpare;
+        try
         {
-            if (task.IsFinished) continue;
-            bool due = task.waitKind == GameTask.WaitKind.Task || Time.FrameCount > task.scheduledFrame;
-            due = due && task.waitKind switch
+            foreach (var task in current)
             {
-                GameTask.WaitKind.GameSeconds => Time.GameTime >= task.resumeAt - 1e-6,
-                GameTask.WaitKind.RealSeconds => Time.RealtimeSinceStartup >= task.resumeAt - 1e-9,
-                GameTask.WaitKind.Task => task.awaited?.IsFinished ?? true,
-                _ => true,
-            };
-            if (due) Advance(task);
-            else frame.Add(task);
+                if (task.IsFinished) continue;
+                bool due = task.waitKind switch
+                {
+                    GameTask.WaitKind.GameSeconds => Time.FrameCount > task.scheduledFrame && Time.GameTimeExact >= task.resumeAt - Time.WaitTolerance,
+                    GameTask.WaitKind.RealSeconds => Time.FrameCount > task.scheduledFrame && Time.RealtimeSinceStartup >= task.resumeAt - Time.WaitTolerance,
+                    _ => Time.FrameCount > task.scheduledFrame,
+                };
+                if (due)
+                {
+                    task.awaited = null;
+                    Advance(task);
+                }
+                else frame.Add(task);
+            }
+        }
+        finally
+        {
+            current.Clear();
+            frameSpare = current;
+        }
+        while (ready.Count > 0)
+        {
+            var batch = ready;
+            ready = readySpare;
+            try
+            {
+                foreach (var task in batch)
+                {
+                    if (task.IsFinished) continue;
+                    task.awaited = null;
+                    Advance(task);
+                }
+            }
+            finally
+            {
+                batch.Clear();
+                readySpare = batch;
+            }
         }
     }
 
     public static void ResumeFixed()
     {
         var current = fixedStep;
-        fixedStep = new List<GameTask>();
-        foreach (var task in current)
-            if (!task.IsFinished) Advance(task);
+        fixedStep = fixedSpare;
+        try
+        {
+            foreach (var task in current)
+                if (!task.IsFinished) Advance(task);
+        }
+        finally
+        {
+            current.Clear();
+            fixedSpare = current;
+        }
     }
 
     public static void ResumeEndOfFrame()
     {
         inEndOfFrame = true;
         var current = endOfFrame;
-        endOfFrame = new List<GameTask>();
-        foreach (var task in current)
-            if (!task.IsFinished) Advance(task);
-        inEndOfFrame = false;
-        endOfFrame.AddRange(spare);
-        spare.Clear();
+        endOfFrame = endOfFrameSpare;
+        try
+        {
+            foreach (var task in current)
+                if (!task.IsFinished) Advance(task);
+        }
+        finally
+        {
+            inEndOfFrame = false;
+            current.Clear();
+            endOfFrameSpare = current;
+            endOfFrame.AddRange(nextEndOfFrame);
+            nextEndOfFrame.Clear();
+        }
     }
 
-    public static int PendingCount => frame.Count(t => !t.IsFinished) + fixedStep.Count(t => !t.IsFinished) + endOfFrame.Count(t => !t.IsFinished);
+    public static int PendingCount
+    {
+        get
+        {
+            int n = awaiting.Count;
+            foreach (var t in ready) if (!t.IsFinished) n++;
+            foreach (var t in frame) if (!t.IsFinished) n++;
+            foreach (var t in fixedStep) if (!t.IsFinished) n++;
+            foreach (var t in endOfFrame) if (!t.IsFinished) n++;
+            foreach (var t in nextEndOfFrame) if (!t.IsFinished) n++;
+            return n;
+        }
+    }
 
     public static void Reset()
     {
-        foreach (var t in frame.Concat(fixedStep).Concat(endOfFrame).Concat(spare).ToArray()) t.Stop();
+        var all = new List<GameTask>();
+        all.AddRange(frame);
+        all.AddRange(fixedStep);
+        all.AddRange(endOfFrame);
+        all.AddRange(nextEndOfFrame);
+        all.AddRange(awaiting);
+        all.AddRange(ready);
+        foreach (var t in all) t.Stop();
+        ready.Clear();
         frame.Clear();
         fixedStep.Clear();
         endOfFrame.Clear();
-        spare.Clear();
+        nextEndOfFrame.Clear();
+        awaiting.Clear();
         inEndOfFrame = false;
+    }
+
+    /// <summary>Runs a nested routine written as a plain (non-generic) iterator.</summary>
+    private sealed class PlainRoutine(System.Collections.IEnumerator inner) : IEnumerator<object?>
+    {
+        public object? Current => inner.Current;
+        public bool MoveNext() => inner.MoveNext();
+        public void Reset() => inner.Reset();
+        public void Dispose() => (inner as IDisposable)?.Dispose();
     }
 }
