@@ -80,7 +80,7 @@ public sealed class Mesh : Asset
         for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            var face = Vector3.Cross(vertices[c] - vertices[a], vertices[b] - vertices[a]);
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             n[a] += face;
             n[b] += face;
             n[c] += face;
