@@ -1,0 +1,195 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Hatchling.Engine;
+
+namespace Hatchling.Desktop.CommandLine;
+
+/// <summary>
+/// The program's command line: the options that start the game, and the tools (<c>generate-maps</c>,
+/// <c>bench …</c>). Bad input is reported with what was wrong and exits with status 2.
+/// </summary>
+internal static class GameCommand
+{
+    public const int MissionCount = 80;
+
+    /// <summary>What the commands run; tests replace the game and the benchmarks.</summary>
+    internal sealed record Actions(Func<LaunchOptions, int> RunGame, Func<LaunchOptions, int> RunRenderBenchmark);
+
+    /// <summary>Parses and runs; returns the exit status.</summary>
+    public static int Run(string[] args, Actions actions, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+        var root = Create(actions, error);
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0 && !ShowsHelp(result))
+        {
+            foreach (var e in result.Errors) error.WriteLine($"hatchling: {e.Message}");
+            error.WriteLine("Run with --help to see the options.");
+            return ExitCodes.BadCommandLine;
+        }
+        var config = new InvocationConfiguration { Output = output, Error = error };
+        return result.Invoke(config);
+    }
+
+    private static bool ShowsHelp(ParseResult result) => result.Action is System.CommandLine.Help.HelpAction;
+
+    public static RootCommand Create(Actions actions, TextWriter error)
+    {
+        var scene = new Option<string>("--scene")
+        {
+            Description = "Scene to start in: menu, shape (body-shape editor), editor (creature editor) or game",
+            DefaultValueFactory = _ => "game",
+        };
+        scene.AcceptOnlyFromAmong([.. SceneNames.ByName.Keys]);
+        var mission = MissionOption($"Mission to play, 0 to {MissionCount - 1}");
+        var slot = IntOption("--slot", "Save slot of the creature to play, 0 or more", "N", 0, int.MaxValue, "slots are numbered from 0");
+        var map = new Option<string?>("--map") { Description = "Play this text map file in the game scene instead of the mission's own", HelpName = "FILE" };
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for saved progress, screenshots and the log",
+            HelpName = "DIR",
+            DefaultValueFactory = _ => Application.DefaultDataPath(),
+        };
+        var seed = IntOption("--seed", "Seed of the game's random numbers: the same seed plays the same way", "N", int.MinValue, int.MaxValue, "");
+        var headless = new Option<bool>("--headless") { Description = "Run without window and sound, with frames of exactly 1/60 s, as fast as possible" };
+        var frames = FramesOption("Stop after this many frames");
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file before exiting", HelpName = "FILE" };
+        var window = WindowOption();
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen" };
+        var verbose = new Option<bool>("--verbose") { Description = "Write the debug log to the terminal and report the frame rate at the end" };
+
+        var root = new RootCommand("Hatchling: hatch a creature, shape it and let it grow through 80 missions.");
+        foreach (var o in new Option[] { scene, mission, slot, map, dataDir, seed, headless, frames, screenshot, window, fullscreen, verbose })
+            root.Options.Add(o);
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) != null)
+                r.AddError("--screenshot cannot be used with --headless: a headless run draws nothing");
+            if (r.GetValue(headless) && r.GetValue(fullscreen))
+                r.AddError("--fullscreen cannot be used with --headless: a headless run opens no window");
+            if (r.GetValue(map) != null && r.GetValue(scene) is string s && s != "game")
+                r.AddError($"--map plays a map in the game scene; it cannot be used with --scene {s}");
+        });
+        root.SetAction(parse =>
+        {
+            string? mapPath = parse.GetValue(map);
+            string? mapText = null;
+            if (mapPath != null && !TryReadMap(mapPath, error, out mapText)) return ExitCodes.BadCommandLine;
+            var options = new LaunchOptions
+            {
+                Scene = SceneNames.ByName[parse.GetValue(scene)!],
+                Mission = parse.GetValue(mission),
+                Slot = parse.GetValue(slot),
+                MapText = mapText,
+                MapName = mapPath != null ? Path.GetFileName(mapPath) : null,
+                DataDirectory = parse.GetValue(dataDir)!,
+                Seed = parse.GetValue(seed),
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetValue(frames),
+                ScreenshotPath = parse.GetValue(screenshot),
+                Window = parse.GetValue(window),
+                Fullscreen = parse.GetValue(fullscreen),
+                Verbose = parse.GetValue(verbose),
+            };
+            return actions.RunGame(options);
+        });
+
+        root.Subcommands.Add(Authoring.GenerateMapsCommand.Create());
+        root.Subcommands.Add(BenchCommand(actions, error));
+        return root;
+    }
+
+    private static Command BenchCommand(Actions actions, TextWriter error)
+    {
+        var bench = new Command("bench", "Time parts of the game and print the result as the last line");
+
+        var generate = new Command("generate-maps", "Time the map generator (prints the median time per map)");
+        generate.SetAction(_ => Authoring.GenerateMapsCommand.RunBenchmark());
+        bench.Subcommands.Add(generate);
+
+        var loadMap = new Command("load-map", "Time loading a 128 x 128 mission map (prints the median time)");
+        loadMap.SetAction(_ => Benchmarks.LoadMapBenchmark.Run());
+        bench.Subcommands.Add(loadMap);
+
+        var frames = FramesOption("Frames to draw (default 600)");
+        var mission = MissionOption("Mission whose map is drawn (default 0)");
+        var window = WindowOption();
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the benchmark's saved data (default: a new temporary folder)", HelpName = "DIR" };
+        var render = new Command("render", "Draw the game scene in a window without a frame-rate cap and print render-fps: <n>");
+        render.Options.Add(frames);
+        render.Options.Add(mission);
+        render.Options.Add(window);
+        render.Options.Add(dataDir);
+        render.SetAction(parse => actions.RunRenderBenchmark(new LaunchOptions
+        {
+            Scene = SceneNames.Game,
+            Mission = parse.GetValue(mission) ?? 0,
+            Frames = parse.GetValue(frames) ?? 600,
+            Window = parse.GetValue(window),
+            DataDirectory = parse.GetValue(dataDir) ?? Path.Combine(Path.GetTempPath(), $"hatchling-bench-{Guid.NewGuid():N}"),
+            TemporaryDataDirectory = parse.GetValue(dataDir) == null,
+            Seed = 1,
+            Benchmark = true,
+        }));
+        bench.Subcommands.Add(render);
+        return bench;
+    }
+
+    private static Option<int?> FramesOption(string description)
+        => IntOption("--frames", description, "N", 1, int.MaxValue, "give at least one frame");
+
+    private static Option<int?> MissionOption(string description)
+        => IntOption("--mission", description, "N", 0, MissionCount - 1, $"the missions are 0 to {MissionCount - 1}");
+
+    /// <summary>A whole-number option; a value that is not a number or lies outside min..max is refused with <paramref name="range"/>.</summary>
+    private static Option<int?> IntOption(string name, string description, string helpName, int min, int max, string range) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+            if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int value))
+            {
+                r.AddError($"{name} takes a whole number, not \"{text}\"");
+                return null;
+            }
+            if (value < min || value > max)
+            {
+                r.AddError($"{name} {value}: {range}");
+                return null;
+            }
+            return value;
+        },
+    };
+
+    private static Option<WindowSize?> WindowOption() => new("--window")
+    {
+        Description = "Window size WxH in pixels (default 1280x720; headless 1920x1080)",
+        HelpName = "WxH",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (WindowSize.TryParse(text, out var size, out var message)) return size;
+            r.AddError(message);
+            return null;
+        },
+    };
+
+    private static bool TryReadMap(string path, TextWriter error, out string? text)
+    {
+        text = null;
+        try
+        {
+            text = File.ReadAllText(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            string reason = e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e.Message;
+            error.WriteLine($"hatchling: the map {path} cannot be read: {reason}");
+            return false;
+        }
+    }
+}
