@@ -81,7 +81,8 @@ public sealed class MapCreator : Component
         Map.SetGrid();
         SetBounds(w, h);
 
-        // The land's mushrooms go to the mushroom spawner and the mission's music starts here, once those exist.
+        MushroomController.mushrooms = land.interactiveObjects;
+        // The mission's music starts here, once the music player exists.
         if (mapMaterial != null) mapMaterial.MainTexture = land.texture;
 
         Destroy(this);

@@ -168,4 +168,34 @@ internal static class Trees
         }
         return b.ToMesh(name);
     }
+    /// <summary>
+    /// The fruit a tree drops: two or three fruits of its colour lying together on the ground, one with a
+    /// stalk and a leaf, about half a unit across.
+    /// </summary>
+    public static Mesh FallenFruit(string name, Color fruit, float stretch, int seed)
+    {
+        var rng = new Random(seed);
+        var b = new MeshBuilder();
+        var shine = Paint.Shade(fruit, 0.35f);
+        var shade = Paint.Shade(fruit, -0.35f);
+        int count = 2 + rng.Next(2);
+        float turn = (float)rng.NextDouble() * MathF.Tau;
+        for (int i = 0; i < count; i++)
+        {
+            float a = turn + MathF.Tau * i / count;
+            float r = 0.17f * (0.85f + 0.3f * (float)rng.NextDouble());
+            // Long fruit lie on their side.
+            var radii = new Vector3(r * stretch, r, r);
+            var at = new Vector3(MathF.Cos(a) * 0.17f, MathF.Sin(a) * 0.17f, -r * 0.9f);
+            b.Ellipsoid(at, radii, 9, 6, n => Color.Lerp(shade, shine, Math.Clamp(-n.Z * 0.5f + 0.5f - n.X * 0.2f, 0f, 1f)), 0.05f, rng.Next(), flattenBottom: 0.3f);
+            if (i == 0)
+            {
+                var top = at + new Vector3(0f, 0f, -r * 0.95f);
+                var stalk = Color.FromHex("#5a3d22");
+                b.Cone(top, new Vector3(0.02f, 0.01f, -0.09f), 0.018f, 4, stalk, stalk);
+                b.Blade(top + new Vector3(0f, 0f, -0.06f), new Vector3(0.16f, 0.05f, -0.02f), 0.08f, 0.2f, Color.FromHex("#3f7a2a"), Color.FromHex("#8cc45a"), 3);
+            }
+        }
+        return b.ToMesh(name);
+    }
 }

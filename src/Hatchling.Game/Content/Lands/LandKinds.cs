@@ -3,12 +3,18 @@ using Hatchling.Engine;
 
 namespace Script.Content;
 
-/// <summary>One kind of object a land places: how it looks, how big its variants may be and whether it blocks.</summary>
-internal sealed record ObjectKind(string Name, Func<LandStyle, int, Mesh> Build, int Variants, float BlockRadius, bool Shadow = true, float MinScale = 0.9f, float MaxScale = 1.1f);
+/// <summary>
+/// One kind of object a land places: how it looks, how big its variants may be and whether it blocks. A
+/// fruit tree names the colour (and stretch) of the fruit it drops; an edible kind (a bush) is eaten
+/// down and grows back instead of blocking.
+/// </summary>
+internal sealed record ObjectKind(string Name, Func<LandStyle, int, Mesh> Build, int Variants, float BlockRadius, bool Shadow = true, float MinScale = 0.9f, float MaxScale = 1.1f,
+    Color? Fruit = null, float FruitStretch = 1f, bool Edible = false);
 
 /// <summary>
 /// Which fruit trees, decorations and mushrooms grow in each land. The maps use environment types
-/// 1–2 for the two fruit trees and 3–6 for the four decorations, in the order listed here.
+/// 1–2 for the two fruit trees and 3–6 for the four decorations, in the order listed here. Every fruit
+/// tree drops fruit of its own colour; the meadow's bushes can be eaten and grow back.
 /// </summary>
 internal static class LandKinds
 {
@@ -18,28 +24,28 @@ internal static class LandKinds
     {
         LandStyles.Savanna =>
         [
-            new("marula", (s, v) => Trees.RoundFruitTree("marula", s, v, 1.7f, new Vector3(1.35f, 1.35f, 0.7f), s.Foliage, s.FoliageLight, Color.FromHex("#f0c63a"), 12, 0.12f), Trees.Variants, TreeRadius),
-            new("baobab", Trees.Baobab, Trees.Variants, 0.65f),
+            new("marula", (s, v) => Trees.RoundFruitTree("marula", s, v, 1.7f, new Vector3(1.35f, 1.35f, 0.7f), s.Foliage, s.FoliageLight, Color.FromHex("#f0c63a"), 12, 0.12f), Trees.Variants, TreeRadius, Fruit: Color.FromHex("#f0c63a")),
+            new("baobab", Trees.Baobab, Trees.Variants, 0.65f, Fruit: Color.FromHex("#b9b48a"), FruitStretch: 1.6f),
         ],
         LandStyles.Desert =>
         [
-            new("date palm", Trees.DatePalm, Trees.Variants, 0.35f),
-            new("pomegranate", (s, v) => Trees.RoundFruitTree("pomegranate", s, v, 1.1f, new Vector3(1.1f, 1.1f, 0.8f), s.Foliage, s.FoliageLight, Color.FromHex("#c8283a"), 10, 0.13f), Trees.Variants, TreeRadius),
+            new("date palm", Trees.DatePalm, Trees.Variants, 0.35f, Fruit: Color.FromHex("#c7742e"), FruitStretch: 1.3f),
+            new("pomegranate", (s, v) => Trees.RoundFruitTree("pomegranate", s, v, 1.1f, new Vector3(1.1f, 1.1f, 0.8f), s.Foliage, s.FoliageLight, Color.FromHex("#c8283a"), 10, 0.13f), Trees.Variants, TreeRadius, Fruit: Color.FromHex("#c8283a")),
         ],
         LandStyles.Meadow =>
         [
-            new("apple tree", (s, v) => Trees.RoundFruitTree("apple tree", s, v, 1.6f, new Vector3(1.15f, 1.15f, 0.9f), s.Foliage, s.FoliageLight, Color.FromHex("#d8322c"), 12, 0.13f), Trees.Variants, TreeRadius),
-            new("pear tree", (s, v) => Trees.RoundFruitTree("pear tree", s, v, 1.6f, new Vector3(1.0f, 1.0f, 1.25f), s.Foliage, s.FoliageLight, Color.FromHex("#d6d04a"), 10, 0.12f, 1.35f), Trees.Variants, TreeRadius),
+            new("apple tree", (s, v) => Trees.RoundFruitTree("apple tree", s, v, 1.6f, new Vector3(1.15f, 1.15f, 0.9f), s.Foliage, s.FoliageLight, Color.FromHex("#d8322c"), 12, 0.13f), Trees.Variants, TreeRadius, Fruit: Color.FromHex("#d8322c")),
+            new("pear tree", (s, v) => Trees.RoundFruitTree("pear tree", s, v, 1.6f, new Vector3(1.0f, 1.0f, 1.25f), s.Foliage, s.FoliageLight, Color.FromHex("#d6d04a"), 10, 0.12f, 1.35f), Trees.Variants, TreeRadius, Fruit: Color.FromHex("#d6d04a"), FruitStretch: 1.35f),
         ],
         LandStyles.Swamp =>
         [
-            new("mangrove", Trees.Mangrove, Trees.Variants, 0.7f),
-            new("swamp willow", Trees.Willow, Trees.Variants, TreeRadius),
+            new("mangrove", Trees.Mangrove, Trees.Variants, 0.7f, Fruit: Color.FromHex("#6d3a8c")),
+            new("swamp willow", Trees.Willow, Trees.Variants, TreeRadius, Fruit: Color.FromHex("#e8892c")),
         ],
         _ =>
         [
-            new("rowan", (s, v) => Trees.BerryTree("rowan", s, v, 1, Color.FromHex("#4f7a3a"), Color.FromHex("#8aa85a"), Color.FromHex("#d8322a")), Trees.Variants, TreeRadius),
-            new("sea buckthorn", (s, v) => Trees.BerryTree("sea buckthorn", s, v, 3, Color.FromHex("#6f8a6a"), Color.FromHex("#a9bfa0"), Color.FromHex("#f08a1e")), Trees.Variants, TreeRadius),
+            new("rowan", (s, v) => Trees.BerryTree("rowan", s, v, 1, Color.FromHex("#4f7a3a"), Color.FromHex("#8aa85a"), Color.FromHex("#d8322a")), Trees.Variants, TreeRadius, Fruit: Color.FromHex("#d8322a")),
+            new("sea buckthorn", (s, v) => Trees.BerryTree("sea buckthorn", s, v, 3, Color.FromHex("#6f8a6a"), Color.FromHex("#a9bfa0"), Color.FromHex("#f08a1e")), Trees.Variants, TreeRadius, Fruit: Color.FromHex("#f08a1e")),
         ],
     };
 
@@ -62,7 +68,7 @@ internal static class LandKinds
         LandStyles.Meadow =>
         [
             new("flowers", Decorations.FlowerPatch, Decorations.Variants, 0f, Shadow: false),
-            new("bush", (s, v) => Decorations.Bush(s, v), Decorations.Variants, 0.75f),
+            new("bush", (s, v) => Decorations.Bush(s, v), Decorations.Variants, 0.75f, MinScale: 1f, MaxScale: 1f, Edible: true),
             new("tall grass", (s, v) => Decorations.GrassTuft(s, v, 0.8f, Color.FromHex("#2f6a22"), Color.FromHex("#b9dc6a"), 8, Color.FromHex("#d8d08a")), Decorations.Variants, 0f, Shadow: false),
             new("mossy rock", Decorations.MossyRock, Decorations.Variants, 0.65f),
         ],

@@ -12,6 +12,12 @@ internal static class LandTemplates
     /// <summary>A mushroom's trigger, on the plant layer, for the mouths to bite.</summary>
     public const float MushroomRadius = 0.45f;
 
+    /// <summary>A fallen fruit's trigger, on the plant layer.</summary>
+    public const float FruitRadius = 0.45f;
+
+    /// <summary>An edible bush's trigger: a little wider than its leaves.</summary>
+    public const float BushRadius = 0.9f;
+
     /// <summary>The clip a fruit or mushroom plays when it has grown.</summary>
     public const string GrowClip = "grow";
 
@@ -26,11 +32,24 @@ internal static class LandTemplates
             mountain = Object($"{style.Name} mountain", art.Mountain, MountainRadius, shadow: true, 0.96f, 1.04f),
         };
         foreach (var (kind, meshes) in art.Food)
-            land.food.Add(Object($"{style.Name} {kind.Name}", meshes, kind.BlockRadius, kind.Shadow, kind.MinScale, kind.MaxScale));
+        {
+            var tree = Object($"{style.Name} {kind.Name}", meshes, kind.BlockRadius, kind.Shadow, kind.MinScale, kind.MaxScale);
+            if (kind.Fruit is { } colour)
+            {
+                var fruitName = $"{style.Name} {kind.Name} fruit";
+                var fruit = Growing(fruitName, Trees.FallenFruit(fruitName, colour, kind.FruitStretch, style.Seed + land.food.Count * 31), FruitRadius);
+                tree.AddComponent<FruitTree>().fruit = fruit;
+            }
+            land.food.Add(tree);
+        }
         foreach (var (kind, meshes) in art.Environment)
-            land.environment.Add(Object($"{style.Name} {kind.Name}", meshes, kind.BlockRadius, kind.Shadow, kind.MinScale, kind.MaxScale));
+        {
+            land.environment.Add(kind.Edible
+                ? Bush($"{style.Name} {kind.Name}", meshes, kind.MinScale, kind.MaxScale)
+                : Object($"{style.Name} {kind.Name}", meshes, kind.BlockRadius, kind.Shadow, kind.MinScale, kind.MaxScale));
+        }
         foreach (var (look, mesh) in art.Mushrooms)
-            land.interactiveObjects.Add(Mushroom($"{style.Name} {look.Name}", mesh));
+            land.interactiveObjects.Add(Growing($"{style.Name} {look.Name}", mesh, MushroomRadius));
         return land;
     }
 
@@ -50,8 +69,11 @@ internal static class LandTemplates
             variant.maxScale = maxScale;
         });
 
-    /// <summary>A mushroom: a small plant-layer trigger that grows in with a little overshoot once the spawner has placed it.</summary>
-    private static GameObject Mushroom(string name, Mesh mesh)
+    /// <summary>
+    /// A fruit or mushroom: a small plant-layer trigger that a fruit tree or the mushroom spawner places on
+    /// a free cell; it grows in with a little overshoot and can be eaten once it has grown.
+    /// </summary>
+    private static GameObject Growing(string name, Mesh mesh, float radius)
         => SceneManager.BuildTemplate(name, root =>
         {
             root.Layer = LayerIndex.plant;
@@ -59,14 +81,48 @@ internal static class LandTemplates
             renderer.mesh = mesh;
             renderer.sharedMaterial = LandLibrary.ObjectMaterial;
             renderer.CastShadow = true;
-            var trigger = root.AddComponent<CircleCollider2D>();
-            trigger.radius = MushroomRadius;
-            trigger.isTrigger = true;
-            var animation = root.AddComponent<Animation>();
-            animation.clip = Grow;
-            animation.clips.Add(Grow);
-            animation.playAutomatically = false;
+            Edible(root, root.AddComponent<Fruit>(), radius);
         });
+
+    /// <summary>
+    /// An edible bush: it stands where the map puts it, looks like the land's other decorations and can be
+    /// eaten at once; eaten, it vanishes and grows back. Its trigger sits on a child on the plant layer,
+    /// so the bush itself blocks nothing; the whole bush shrinks and grows.
+    /// </summary>
+    private static GameObject Bush(string name, Mesh[] meshes, float minScale, float maxScale)
+        => SceneManager.BuildTemplate(name, root =>
+        {
+            var renderer = root.AddComponent<MeshRenderer>();
+            renderer.mesh = meshes[0];
+            renderer.sharedMaterial = LandLibrary.ObjectMaterial;
+            renderer.CastShadow = true;
+            var variant = root.AddComponent<MeshVariant>();
+            variant.target = renderer;
+            variant.meshes = meshes;
+            variant.minScale = minScale;
+            variant.maxScale = maxScale;
+            var leaves = new GameObject("Leaves", root.Transform) { Layer = LayerIndex.plant };
+            var bush = leaves.AddComponent<global::Bush>();
+            Edible(root, bush, BushRadius, leaves);
+        });
+
+    /// <summary>
+    /// The parts every plant needs: its trigger for the mouths (on the plant's own object) and its "grow"
+    /// clip on the part that grows, played only when it has grown.
+    /// </summary>
+    private static void Edible(GameObject root, Plant plant, float radius, GameObject? triggerObject = null)
+    {
+        var trigger = (triggerObject ?? root).AddComponent<CircleCollider2D>();
+        trigger.radius = radius;
+        trigger.isTrigger = true;
+        var animation = root.AddComponent<Animation>();
+        animation.clip = Grow;
+        animation.clips.Add(Grow);
+        animation.playAutomatically = false;
+        plant.collider = trigger;
+        plant.animation = animation;
+        plant.transform = root.Transform;
+    }
 
     private static AnimationClip? grow;
 
