@@ -8,6 +8,6 @@ public static class Program
     public static int Main(string[] args) => GameCommand.Run(args, DefaultActions);
 
     internal static GameCommand.Actions DefaultActions { get; } = new(
-        RunGame: options => GameHost.Run(options, GameContent.Game),
-        RunRenderBenchmark: options => GameHost.Run(options, GameContent.Game));
+        RunGame: options => GameHost.RunGame(options),
+        RunRenderBenchmark: options => GameHost.RunGame(options));
 }

@@ -44,6 +44,9 @@ internal static class GameCommand
         scene.AcceptOnlyFromAmong([.. SceneNames.ByName.Keys]);
         var mission = MissionOption($"Mission to play, 0 to {MissionCount - 1}");
         var slot = IntOption("--slot", "Save slot of the creature to play, 0 or more", "N", 0, int.MaxValue, "slots are numbered from 0");
+        var diet = new Option<string?>("--diet") { Description = "Diet of the starter creature saved into an empty slot: meat or plant (default plant)", HelpName = "meat|plant" };
+        diet.AcceptOnlyFromAmong([.. Diets.Keys]);
+        var bones = BonesOption();
         var map = new Option<string?>("--map") { Description = "Play this text map file in the game scene instead of the mission's own", HelpName = "FILE" };
         var dataDir = new Option<string>("--data-dir")
         {
@@ -60,7 +63,7 @@ internal static class GameCommand
         var verbose = new Option<bool>("--verbose") { Description = "Write the debug log to the terminal and report the frame rate at the end" };
 
         var root = new RootCommand("Hatchling: hatch a creature, shape it and let it grow through 80 missions.");
-        foreach (var o in new Option[] { scene, mission, slot, map, dataDir, seed, headless, frames, screenshot, window, fullscreen, verbose })
+        foreach (var o in new Option[] { scene, mission, slot, diet, bones, map, dataDir, seed, headless, frames, screenshot, window, fullscreen, verbose })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
@@ -70,6 +73,9 @@ internal static class GameCommand
                 r.AddError("--fullscreen cannot be used with --headless: a headless run opens no window");
             if (r.GetValue(map) != null && r.GetValue(scene) is string s && s != "game")
                 r.AddError($"--map plays a map in the game scene; it cannot be used with --scene {s}");
+            // Whether they were given at all: a value that did not parse has its own error already.
+            if ((r.GetResult(diet) != null || r.GetResult(bones) != null) && r.GetValue(scene) is string t && t != "game")
+                r.AddError($"--diet and --bones shape the starter creature of the game scene; they cannot be used with --scene {t}");
         });
         root.SetAction(parse =>
         {
@@ -81,6 +87,8 @@ internal static class GameCommand
                 Scene = SceneNames.ByName[parse.GetValue(scene)!],
                 Mission = parse.GetValue(mission),
                 Slot = parse.GetValue(slot),
+                Diet = parse.GetValue(diet) is string d ? Diets[d] : null,
+                BoneWidth = parse.GetValue(bones),
                 MapText = mapText,
                 MapName = mapPath != null ? Path.GetFileName(mapPath) : null,
                 DataDirectory = parse.GetValue(dataDir)!,
@@ -135,6 +143,33 @@ internal static class GameCommand
         bench.Subcommands.Add(render);
         return bench;
     }
+
+    /// <summary>The diets --diet accepts, with their food types.</summary>
+    public static readonly IReadOnlyDictionary<string, int> Diets = new Dictionary<string, int> { ["meat"] = 0, ["plant"] = 1 };
+
+    /// <summary>--bones W: one width for the nine bones of a starter creature, from the narrowest to the widest body.</summary>
+    private static Option<float?> BonesOption() => new("--bones")
+    {
+        Description = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Width of all nine bones of the starter creature saved into an empty slot, {Script.Content.StarterCreature.narrowestBones} (narrow) to {Script.Content.StarterCreature.widestBones} (wide); default 1"),
+        HelpName = "W",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+            const float min = Script.Content.StarterCreature.narrowestBones, max = Script.Content.StarterCreature.widestBones;
+            if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+            {
+                r.AddError($"--bones takes a width such as 0.7 or 1.4, not \"{text}\"");
+                return null;
+            }
+            if (value < min || value > max)
+            {
+                r.AddError(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"--bones {value}: bone widths are {min} to {max}"));
+                return null;
+            }
+            return value;
+        },
+    };
 
     private static Option<int?> FramesOption(string description)
         => IntOption("--frames", description, "N", 1, int.MaxValue, "give at least one frame");

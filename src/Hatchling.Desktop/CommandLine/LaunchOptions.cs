@@ -13,6 +13,12 @@ internal sealed record LaunchOptions
     public int? Mission { get; init; }
     public int? Slot { get; init; }
 
+    /// <summary>The diet of a starter creature saved into an empty slot: 0 meat, 1 plants (--diet meat|plant).</summary>
+    public int? Diet { get; init; }
+
+    /// <summary>The width of all nine bones of a starter creature saved into an empty slot (--bones W).</summary>
+    public float? BoneWidth { get; init; }
+
     /// <summary>The text of a map given with --map, and the name it is shown under.</summary>
     public string? MapText { get; init; }
     public string? MapName { get; init; }

@@ -1,20 +1,26 @@
 using Hatchling.Desktop.CommandLine;
 using Hatchling.Desktop.Fonts;
 using Hatchling.Engine;
+using Script.Content;
 
 namespace Hatchling.Desktop.Hosting;
 
 /// <summary>
 /// Sets the engine up as the command line asks (data folder, log, preferences, random seed, text
-/// metrics, scenes) and runs the game headless or in a window. Returns the exit status.
+/// metrics, the creature's slot, scenes) and runs the game headless or in a window. Returns the exit status.
 /// </summary>
 internal static class GameHost
 {
     public const string LogFileName = "hatchling.log";
 
-    public static int Run(LaunchOptions options, GameContent content, TextWriter? error = null)
+    /// <summary>Runs the game itself: its scenes, and for the game scene the creature of the chosen slot (see <see cref="PrepareSlot"/>).</summary>
+    public static int RunGame(LaunchOptions options, TextWriter? output = null, TextWriter? error = null)
+        => Run(options, GameContent.Game, error, output, prepareSlot: true);
+
+    public static int Run(LaunchOptions options, GameContent content, TextWriter? error = null, TextWriter? output = null, bool prepareSlot = false)
     {
         error ??= Console.Error;
+        output ??= Console.Out;
         GameLoop.Reset();
         try
         {
@@ -40,6 +46,11 @@ internal static class GameHost
             var font = LoadFont();
             if (font != null) Engine.Text.TextMeasurer = new FontTextMeasurer(font);
 
+            if (prepareSlot)
+            {
+                if (PrepareSlot(options, output, error) is not { } prepared) return ExitCodes.BadCommandLine;
+                options = prepared;
+            }
             content.RegisterScenes();
             content.Prepare(options);
             int status = options.Headless
@@ -56,6 +67,38 @@ internal static class GameHost
             if (options.TemporaryDataDirectory) RemoveQuietly(options.DataDirectory);
         }
     }
+
+    /// <summary>
+    /// The game scene plays the creature of a slot (0 unless --slot says otherwise). Until creatures are
+    /// hatched in the menu and editors, a slot that holds none gets a starter creature first, shaped by
+    /// --diet and --bones, and the terminal says so. Slots are kept without gaps, so only the first free
+    /// slot can receive one; any other empty slot is refused (null).
+    /// </summary>
+    internal static LaunchOptions? PrepareSlot(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        if (options.Scene != SceneNames.Game) return options;
+        int slot = options.Slot ?? 0;
+        if (StarterCreature.HoldsCreature(slot))
+        {
+            if (options.Diet != null || options.BoneWidth != null)
+                output.WriteLine($"slot {slot} holds a creature: --diet and --bones shape only a starter creature and are left unused");
+            return options with { Slot = slot };
+        }
+        int free = StarterCreature.FirstFreeSlot();
+        if (slot != free)
+        {
+            error.WriteLine($"hatchling: slot {slot} holds no creature, and slots are kept without gaps: a new creature can go into slot {free}");
+            return null;
+        }
+        int diet = options.Diet ?? StarterDiet;
+        StarterCreature.Save(slot, diet, options.BoneWidth ?? 1f);
+        Log.Info($"Saved a starter creature into slot {slot}");
+        output.WriteLine($"slot {slot} holds no creature: saved a starter creature ({(diet == 1 ? "plant eater" : "meat eater")})");
+        return options with { Slot = slot };
+    }
+
+    /// <summary>A starter creature eats plants unless --diet says otherwise: every mission has plants to eat.</summary>
+    public const int StarterDiet = 1;
 
     private static void RemoveQuietly(string folder)
     {

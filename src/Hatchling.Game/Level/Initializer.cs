@@ -3,9 +3,11 @@ using Script.Content;
 
 /// <summary>
 /// Starts the game scene for the current mission when its object is created, before anything else in
-/// the scene runs its first frame: registers the scene's main objects, loads the mission's text map,
+/// the scene runs its first frame: registers the scene's main objects, builds the player's creature
+/// from the saved progress, loads the mission's text map,
 /// sets the difficulty of the computer creatures, hands out their templates, fits the HUD to the
-/// screen and shows the mission caption. A map that cannot be loaded stops the game with a message.
+/// screen and shows the mission caption. A map that cannot be loaded, or a saved creature that cannot
+/// be built, stops the game with a message.
 /// </summary>
 public sealed class Initializer : Component
 {
@@ -68,7 +70,8 @@ public sealed class Initializer : Component
         Library.player = player;
         Info.canvas = canvas;
         Info.emptyTransform = new GameObject("Empty").Transform;
-        // The player's creature is built from the saved progress and the HUD prepared here, once those exist.
+        if (!BuildPlayer()) return;
+        // The HUD is prepared here, once the game has one.
 
         MapCreator.landId = LandOf(m);
         if (!LoadMap(m)) return;
@@ -79,6 +82,21 @@ public sealed class Initializer : Component
 
         SetCanvasResolution();
         ShowCaption(m);
+    }
+
+    /// <summary>The player's creature from the saved progress, with its abilities.</summary>
+    private bool BuildPlayer()
+    {
+        try
+        {
+            player.Begin();
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Application.Fail($"the creature of slot {Progress.id} cannot be built: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>

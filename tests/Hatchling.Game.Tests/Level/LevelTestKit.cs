@@ -100,13 +100,33 @@ internal sealed class LevelTestKit
     public static GameObject Template(string name, Action<GameObject>? build = null)
         => SceneManager.BuildTemplate(name, root => build?.Invoke(root));
 
+    /// <summary>
+    /// A player the start-up can assemble, with a blank saved creature: its physical object's first
+    /// child is the mouth trigger, and its model's only child holds the nine bones and the head.
+    /// </summary>
     private static Player CreatePlayer()
     {
+        Progress.bodyShape = new float[global::Engine.bonesInSkieleton];
+        Progress.foodType = 0;
+        Progress.abilities = new();
+        Progress.passiveAbility = new Progress.Ability("", 0);
+        Progress.improvementInfos = new();
+        Info.Body.allParts = new();
+        Info.Body.mouth = [Template("Jaws"), Template("Beak")];
+
         var body = new GameObject("Player");
+        new GameObject("Mouth", body.Transform);
         var model = new GameObject("Player model");
+        var skeleton = new GameObject("Skeleton", new GameObject("Root", model.Transform).Transform);
+        for (int k = 0; k < global::Engine.bonesInSkieleton; k++) new GameObject("Bone" + k, skeleton.Transform);
+        var head = new GameObject("Head", skeleton.Transform);
+        new GameObject("Mouth point", head.Transform);
+
         var creature = body.AddComponent<Player>();
+        creature.body = body;
         creature.transform = body.Transform;
         creature.model = model.Transform;
+        creature.head = head.Transform;
         return creature;
     }
 

@@ -4,8 +4,8 @@ using Hatchling.Engine;
 namespace Script.Content;
 
 /// <summary>
-/// A simple creature: a rounded body on two little feet with two big eyes, facing −y. The player wears
-/// it until creatures are assembled from their saved body, and so do the stand-in computer creatures.
+/// The stand-in computer creatures, until they are built from the creature body like the player: a
+/// rounded body on two little feet with two big eyes, facing −y.
 /// </summary>
 internal static class CreatureArt
 {

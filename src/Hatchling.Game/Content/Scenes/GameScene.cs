@@ -4,9 +4,11 @@ using Hatchling.Engine;
 namespace Script.Content;
 
 /// <summary>
-/// The game scene, as a level designer sets it up: the tilted camera, the map loader with the five lands
-/// and the field's bounds, the player, the mission caption on the canvas, and the start-up component
-/// that ties them together and loads the mission when the scene starts.
+/// The game scene, as a level designer sets it up: the template registry of the creature's parts, the
+/// tilted camera, the map loader with the five lands and the field's bounds, the player's creature, the
+/// canvas with the mission caption and the steering (joystick, ability buttons, keyboard and gamepad),
+/// and the start-up component that ties them together: it builds the player from the saved creature
+/// and loads the mission when the scene starts.
 /// </summary>
 public static partial class GameScene
 {
@@ -17,10 +19,13 @@ public static partial class GameScene
     public const float CameraHeight = 18.8f;
 
     /// <summary>How far the camera tilts from looking straight down, towards +y: it looks at the creature 9 units ahead.</summary>
-    public static float CameraTilt => MathF.Atan2(CameraController.behind, CameraHeight + CreatureArt.BodyHeight) * Mathf.Rad2Deg;
+    public static float CameraTilt => MathF.Atan2(CameraController.behind, CameraHeight + Engine.beginningHeight) * Mathf.Rad2Deg;
 
     public static void Build()
     {
+        // First, so that the registry is filled before the start-up assembles the player from it.
+        BuildRegistry();
+
         var lands = LandLibrary.All();
 
         var camera = BuildCamera();
@@ -34,8 +39,10 @@ public static partial class GameScene
 
         var outskirts = new GameObject("Outskirts", mapCreator.map) { IsStatic = true }.AddComponent<MeshRenderer>();
 
-        var player = BuildPlayer();
+        var player = BuildPlayer(camera.GetComponent<CameraController>()!);
         var ui = BuildCanvas();
+        SteeringHud.Add(ui.Canvas);
+        FoodContent.AddToGameScene();
 
         var mood = new GameObject("Land Mood").AddComponent<LandMood>();
         mood.mainCamera = camera;
@@ -92,13 +99,5 @@ public static partial class GameScene
             right = Wall("right", new Vector2(-1.5f, -1f), CapsuleDirection2D.Vertical),
             left = Wall("left", new Vector2(-0.5f, -1f), CapsuleDirection2D.Vertical),
         };
-    }
-
-    private static Player BuildPlayer()
-    {
-        var root = new GameObject("Player");
-        var player = root.AddComponent<Player>();
-        (player.transform, player.model) = CreatureArt.Build(root, Color.FromHex("#f4a340"));
-        return player;
     }
 }
