@@ -13,15 +13,16 @@ public interface ITextMeasurer
 }
 
 /// <summary>
-/// Estimates sizes without a font: full-width characters (Chinese, Japanese, Korean and the full-width
-/// forms) are one font size wide, other characters 0.55 of it; a line is 1.2 font sizes high. The desktop
-/// host replaces it with its font's metrics.
+/// A measurer from per-character advances: lines are split at '\n', each line is the sum of its
+/// characters' advances, and the height is the line count times the line height (both in font sizes).
 /// </summary>
-public sealed class EstimatedTextMeasurer : ITextMeasurer
+public abstract class AdvanceTextMeasurer : ITextMeasurer
 {
-    public const float NarrowWidth = 0.55f;
-    public const float WideWidth = 1f;
-    public const float LineHeight = 1.2f;
+    /// <summary>Height of one line in font sizes.</summary>
+    protected abstract float LineHeightEm { get; }
+
+    /// <summary>Advance of one character in font sizes.</summary>
+    protected abstract float AdvanceEm(Rune rune);
 
     public Vector2 Measure(string text, float fontSize)
     {
@@ -36,11 +37,27 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
                 lines++;
                 continue;
             }
-            line += CharacterWidth(rune) * fontSize;
+            line += AdvanceEm(rune) * fontSize;
         }
         widest = MathF.Max(widest, line);
-        return new Vector2(widest, lines * LineHeight * fontSize);
+        return new Vector2(widest, lines * LineHeightEm * fontSize);
     }
+}
+
+/// <summary>
+/// Estimates sizes without a font: full-width characters (Chinese, Japanese, Korean and the full-width
+/// forms) are one font size wide, other characters 0.55 of it; a line is 1.2 font sizes high. The desktop
+/// host replaces it with its font's metrics.
+/// </summary>
+public sealed class EstimatedTextMeasurer : AdvanceTextMeasurer
+{
+    public const float NarrowWidth = 0.55f;
+    public const float WideWidth = 1f;
+    public const float LineHeight = 1.2f;
+
+    protected override float LineHeightEm => LineHeight;
+
+    protected override float AdvanceEm(Rune rune) => CharacterWidth(rune);
 
     /// <summary>Width of one character in font sizes.</summary>
     public static float CharacterWidth(Rune rune)
