@@ -3,4 +3,7 @@ public static class Library
 {
     /// <summary>The player creature of the game scene; rewritten at every game-scene start.</summary>
     public static Player? player;
+
+    /// <summary>The shared music player; set by the first one created, for the whole run.</summary>
+    public static Music? music;
 }

@@ -82,7 +82,7 @@ public sealed class MapCreator : Component
         SetBounds(w, h);
 
         MushroomController.mushrooms = land.interactiveObjects;
-        // The mission's music starts here, once the music player exists.
+        if (Library.music.IsAlive()) Library.music.Play(SceneName.Game);
         if (mapMaterial != null) mapMaterial.MainTexture = land.texture;
 
         Destroy(this);
