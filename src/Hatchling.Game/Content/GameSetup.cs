@@ -17,9 +17,22 @@ public static class GameSetup
 
     public static void RegisterScenes()
     {
-        SceneManager.Register((int)SceneName.Menu, nameof(SceneName.Menu), () => PlainScene.Build(PlainScene.Menu));
-        SceneManager.Register((int)SceneName.BodyShapeEditor, nameof(SceneName.BodyShapeEditor), () => PlainScene.Build(PlainScene.BodyShapeEditor));
-        SceneManager.Register((int)SceneName.CreatureEditor, nameof(SceneName.CreatureEditor), () => PlainScene.Build(PlainScene.CreatureEditor));
+        GameAudio.WarmUp();
+        SceneManager.Register((int)SceneName.Menu, nameof(SceneName.Menu), () =>
+        {
+            PlainScene.Build(PlainScene.Menu);
+            MusicContent.AddTo(SceneName.Menu);
+        });
+        SceneManager.Register((int)SceneName.BodyShapeEditor, nameof(SceneName.BodyShapeEditor), () =>
+        {
+            PlainScene.Build(PlainScene.BodyShapeEditor);
+            MusicContent.AddTo();
+        });
+        SceneManager.Register((int)SceneName.CreatureEditor, nameof(SceneName.CreatureEditor), () =>
+        {
+            PlainScene.Build(PlainScene.CreatureEditor);
+            MusicContent.AddTo(SceneName.CreatureEditor);
+        });
         SceneManager.Register((int)SceneName.Game, nameof(SceneName.Game), GameScene.Build);
         LandLibrary.WarmUp(MissionMaps.Land(Math.Clamp(Progress.mission, 0, Engine.amountOfLevels - 1)));
     }

@@ -64,8 +64,14 @@ public sealed class Music : Behaviour
         AudioClip? chosen;
         if (sceneName == SceneName.Game)
         {
-            // Tracks still being made in the background are waited for now.
-            if (musics.Count == 0) GetComponent<Script.Content.MissionTracksPending>()?.Fill();
+            // Tracks still being made in the background: the mission's track starts when they are ready,
+            // and the frame is not held up meanwhile.
+            if (musics.Count == 0 && GetComponent<Script.Content.MissionTracksPending>() is { } pending && !pending.TryFill())
+            {
+                pending.startWhenReady = true;
+                audioSource?.Stop();
+                return;
+            }
             if (musics.Count == 0)
             {
                 Log.Warning("the music player has no mission tracks");

@@ -25,6 +25,8 @@ internal sealed class MeadowKit : IDisposable
     public MeadowKit()
     {
         GameLoop.Reset();
+        // Mushrooms spawn at random cells: a fixed seed keeps them out of a test's path the same way every run.
+        GameRandom.Seed(1234);
         Prefs.UseMemory();
         General.Forget();
         Log.ClearRecent();

@@ -166,12 +166,15 @@ public sealed class SynthesisTests
         go.AddComponent<MissionTracksPending>().music = music;
         Assert.Empty(music.musics);
 
+        Scene.current = SceneName.Game;
         music.Play(SceneName.Game);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (go.GetComponent<MissionTracksPending>() != null && DateTime.UtcNow < deadline) GameLoop.Run(1, 1f / 60f);
+        Assert.Null(go.GetComponent<MissionTracksPending>());
         Assert.Equal(GameAudio.MissionMusic, music.musics);
         Assert.Contains(source.clip!, music.musics);
         Assert.True(source.isPlaying);
-        GameLoop.Run(1, 1f / 60f);
-        Assert.Null(go.GetComponent<MissionTracksPending>());
+        Scene.current = SceneName.Menu;
         GameLoop.Reset();
     }
 

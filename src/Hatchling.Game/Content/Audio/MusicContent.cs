@@ -36,8 +36,8 @@ public static class MusicContent
         music.audioSourceObject = EffectTemplate();
         music.soundEffects = GameAudio.SoundEffectList();
         // The menu needs only its own music to start; the mission tracks join the player as soon as
-        // they are rendered. A game scene needs them at once, and waits for them.
-        if (GameAudio.MissionMusicReady || Scene.current == SceneName.Game) music.musics = GameAudio.MissionMusic.ToList();
+        // they are rendered, and a mission that starts before that gets its track then.
+        if (GameAudio.MissionMusicReady) music.musics = GameAudio.MissionMusic.ToList();
         else musicObject.AddComponent<MissionTracksPending>().music = music;
         return music;
     }
@@ -74,21 +74,31 @@ public sealed class SceneMusic : Behaviour
     }
 }
 
-/// <summary>Hands the mission tracks to the music player once they are rendered, then removes itself.</summary>
+/// <summary>
+/// Hands the mission tracks to the music player once they are rendered, then removes itself; starts the
+/// mission's track then if a mission asked for it while the tracks were still being made.
+/// </summary>
 public sealed class MissionTracksPending : Behaviour
 {
     public Music? music;
 
-    protected override void Update()
-    {
-        if (!GameAudio.MissionMusicReady) return;
-        Fill();
-    }
+    /// <summary>A mission asked for its music before the tracks were ready.</summary>
+    public bool startWhenReady;
 
-    /// <summary>Gives the player its tracks now, waiting for them if they are not ready.</summary>
-    public void Fill()
+    protected override void Update() => TryFill();
+
+    /// <summary>Gives the player its tracks if they are ready (never waits); false while they are not.</summary>
+    public bool TryFill()
     {
+        if (!GameAudio.MissionMusicReady) return false;
+        if (IsDestroyed) return true;
         if (music != null && music.musics.Count == 0) music.musics = GameAudio.MissionMusic.ToList();
         Destroy(this);
+        if (startWhenReady && Scene.current == SceneName.Game && music.IsAlive())
+        {
+            startWhenReady = false;
+            music.Play(SceneName.Game);
+        }
+        return true;
     }
 }

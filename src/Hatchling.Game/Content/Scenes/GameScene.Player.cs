@@ -43,7 +43,7 @@ public static partial class GameScene
 
         var sound = creature.AddComponent<AudioSource>();
         sound.playOnAwake = false;
-        sound.clip = BiteSound();
+        sound.clip = GameAudio.Eating;
         sound.volume = 0.7f;
         player.audioSource = sound;
         return player;
@@ -65,29 +65,5 @@ public static partial class GameScene
         }
         general.mouth = CreatureParts.Mouths.ToList();
         general.meat = FoodContent.Meat;
-    }
-
-    private static AudioClip? biteSound;
-
-    /// <summary>A short crunch: two quick bursts of noise under a falling tone.</summary>
-    private static AudioClip BiteSound()
-    {
-        if (biteSound != null) return biteSound;
-        const int rate = 22050;
-        const float length = 0.22f;
-        var samples = new float[(int)(rate * length)];
-        var random = new Random(5);
-        float phase = 0f;
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float t = i / (float)rate;
-            float crunch = Burst(t, 0f) + Burst(t, 0.09f) * 0.8f;
-            phase += MathF.Tau * (420f - 900f * t) / rate;
-            float tone = MathF.Sin(phase) * MathF.Exp(-t * 18f) * 0.35f;
-            samples[i] = ((float)random.NextDouble() * 2f - 1f) * crunch * 0.5f + tone;
-        }
-        return biteSound = AudioClip.Create("bite", samples, 1, rate);
-
-        static float Burst(float t, float start) => t < start ? 0f : MathF.Exp(-(t - start) * 55f);
     }
 }

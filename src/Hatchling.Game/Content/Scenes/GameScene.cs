@@ -23,7 +23,10 @@ public static partial class GameScene
 
     public static void Build()
     {
-        // First, so that the registry is filled before the start-up assembles the player from it.
+        // The music player comes before the start-up: loading the map starts the mission's track.
+        MusicContent.AddTo();
+
+        // Then the registry, so that it is filled before the start-up assembles the player from it.
         BuildRegistry();
 
         var lands = LandLibrary.All();
