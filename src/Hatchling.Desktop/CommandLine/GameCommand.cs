@@ -56,6 +56,7 @@ internal static class GameCommand
         };
         var seed = IntOption("--seed", "Seed of the game's random numbers: the same seed plays the same way", "N", int.MinValue, int.MaxValue, "");
         var headless = new Option<bool>("--headless") { Description = "Run without window and sound, with frames of exactly 1/60 s, as fast as possible" };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Let the bot play the mission; headless, the run ends with the mission and says whether it was won or lost (at most 10 minutes of game time without --frames)" };
         var frames = FramesOption("Stop after this many frames");
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file before exiting", HelpName = "FILE" };
         var window = WindowOption();
@@ -63,7 +64,7 @@ internal static class GameCommand
         var verbose = new Option<bool>("--verbose") { Description = "Write the debug log to the terminal and report the frame rate at the end" };
 
         var root = new RootCommand("Hatchling: hatch a creature, shape it and let it grow through 80 missions.");
-        foreach (var o in new Option[] { scene, mission, slot, diet, bones, map, dataDir, seed, headless, frames, screenshot, window, fullscreen, verbose })
+        foreach (var o in new Option[] { scene, mission, slot, diet, bones, map, dataDir, seed, headless, autopilot, frames, screenshot, window, fullscreen, verbose })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
@@ -73,6 +74,8 @@ internal static class GameCommand
                 r.AddError("--fullscreen cannot be used with --headless: a headless run opens no window");
             if (r.GetValue(map) != null && r.GetValue(scene) is string s && s != "game")
                 r.AddError($"--map plays a map in the game scene; it cannot be used with --scene {s}");
+            if (r.GetValue(autopilot) && r.GetValue(scene) is string a && a != "game")
+                r.AddError($"--autopilot plays a mission in the game scene; it cannot be used with --scene {a}");
             // Whether they were given at all: a value that did not parse has its own error already.
             if ((r.GetResult(diet) != null || r.GetResult(bones) != null) && r.GetValue(scene) is string t && t != "game")
                 r.AddError($"--diet and --bones shape the starter creature of the game scene; they cannot be used with --scene {t}");
@@ -94,6 +97,7 @@ internal static class GameCommand
                 DataDirectory = parse.GetValue(dataDir)!,
                 Seed = parse.GetValue(seed),
                 Headless = parse.GetValue(headless),
+                AutoPilot = parse.GetValue(autopilot),
                 Frames = parse.GetValue(frames),
                 ScreenshotPath = parse.GetValue(screenshot),
                 Window = parse.GetValue(window),
@@ -119,6 +123,10 @@ internal static class GameCommand
         var loadMap = new Command("load-map", "Time loading a 128 x 128 mission map (prints the median time)");
         loadMap.SetAction(_ => Benchmarks.LoadMapBenchmark.Run());
         bench.Subcommands.Add(loadMap);
+
+        var missionRun = new Command("mission", "Let the bot play mission 0 headless with all its food grown (prints the median simulated frame time)");
+        missionRun.SetAction(_ => Benchmarks.MissionBenchmark.Run());
+        bench.Subcommands.Add(missionRun);
 
         var frames = FramesOption("Frames to draw (default 600)");
         var mission = MissionOption("Mission whose map is drawn (default 0)");

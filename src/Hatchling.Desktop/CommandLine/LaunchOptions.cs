@@ -29,6 +29,9 @@ internal sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The bot plays the mission (--autopilot); a headless run reports how the mission ended.</summary>
+    public bool AutoPilot { get; init; }
+
     /// <summary>The --window size, if given; otherwise 1280 × 720 in a window and 1920 × 1080 headless.</summary>
     public WindowSize? Window { get; init; }
     public bool Fullscreen { get; init; }

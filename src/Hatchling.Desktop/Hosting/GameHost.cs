@@ -53,14 +53,17 @@ internal static class GameHost
             }
             content.RegisterScenes();
             content.Prepare(options);
+            if (options.AutoPilot) SceneManager.SceneLoaded += EngageAutoPilot;
             int status = options.Headless
-                ? HeadlessRunner.Run(options, error)
+                ? HeadlessRunner.Run(options, error, output)
                 : DesktopWindow.Run(options, font, error);
             Log.Info($"Hatchling stopped with status {status}");
             return status;
         }
         finally
         {
+            SceneManager.SceneLoaded -= EngageAutoPilot;
+            Pilot = null;
             Prefs.Close();
             Log.CloseFile();
             Log.ToConsole = false;
@@ -95,6 +98,18 @@ internal static class GameHost
         Log.Info($"Saved a starter creature into slot {slot}");
         output.WriteLine($"slot {slot} holds no creature: saved a starter creature ({(diet == 1 ? "plant eater" : "meat eater")})");
         return options with { Slot = slot };
+    }
+
+    /// <summary>The bot of the game scene now playing, with --autopilot, and the mission it started.</summary>
+    internal static AutoPilot? Pilot { get; private set; }
+    internal static int PilotMission { get; private set; }
+
+    /// <summary>With --autopilot, every game scene gets the bot as soon as it is built.</summary>
+    private static void EngageAutoPilot(LoadedScene scene)
+    {
+        if (scene.Index != SceneNames.Game) return;
+        PilotMission = global::Progress.mission;
+        Pilot = global::AutoPilot.Engage();
     }
 
     /// <summary>A starter creature eats plants unless --diet says otherwise: every mission has plants to eat.</summary>
