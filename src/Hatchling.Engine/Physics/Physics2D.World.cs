@@ -345,7 +345,11 @@ public static partial class Physics2D
         // Triggers never push anything: only solid colliders get Aether fixtures. The engine finds
         // trigger overlaps itself, on the query grid (a large sensor in Aether's broadphase would be
         // re-tested against the terrain at every step).
-        float density = carrier == null ? 0f : 1f;
+        // Static fixtures need a density as well: Aether works out a polygon's centroid only for a
+        // positive one, and its polygon-against-polygon test starts looking for the separating side
+        // from that centroid. Left at the origin, a long wall far from it is met from its far side and
+        // pushes a body through itself. The static body's mass is never used.
+        const float density = 1f;
         for (int i = 0; i < n; i++)
         {
             cs.BodyParts[i] = parts[i].Placed(frame);
