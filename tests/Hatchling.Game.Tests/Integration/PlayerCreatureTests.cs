@@ -107,7 +107,8 @@ public class PlayerCreatureTests
 
         kit.Steer("keys", 0, 1, 60);
         Assert.Equal(eats, !bush.collider!.Enabled);
-        Assert.Equal(eats ? Plant.foodSize * global::Engine.dnaPerUnit : 0f, Controller.DNA - dna, 4);
+        // A tolerance, not rounding to decimal places: the expected gain 0.02875 sits on a rounding boundary.
+        Assert.Equal(eats ? Plant.foodSize * global::Engine.dnaPerUnit : 0f, Controller.DNA - dna, 1e-5);
     }
 
     [Fact]
