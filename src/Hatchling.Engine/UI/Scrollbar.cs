@@ -73,13 +73,7 @@ public sealed class Scrollbar : Selectable, IRectDriver
 
     internal override void PointerDown(PointerInfo pointer)
     {
-        grabOffset = 0f;
-        if (handle.IsAlive())
-        {
-            var h = handle.GetScreenRect();
-            if (h.Contains(pointer.Position))
-                grabOffset = SlideAxis.Along(pointer.Position, direction) - SlideAxis.Along(h.Center, direction);
-        }
+        grabOffset = SlideAxis.GrabOffset(handle, pointer.Position, direction);
         PointerDrag(pointer);
     }
 

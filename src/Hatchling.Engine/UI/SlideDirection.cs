@@ -13,6 +13,17 @@ internal static class SlideAxis
 
     public static float Along(Vector2 p, SlideDirection d) => IsHorizontal(d) ? p.X : p.Y;
 
+    /// <summary>
+    /// Where on a handle a press caught it, along the slide: the press's distance from the handle's
+    /// centre when it lands on the handle (so the handle does not jump under the pointer), else 0.
+    /// </summary>
+    public static float GrabOffset(UIElement? handle, Vector2 press, SlideDirection d)
+    {
+        if (!handle.IsAlive()) return 0f;
+        var h = handle.GetScreenRect();
+        return h.Contains(press) ? Along(press, d) - Along(h.Center, d) : 0f;
+    }
+
     public static float Start(Rect r, SlideDirection d) => IsHorizontal(d) ? r.X : r.Y;
 
     public static float Length(Rect r, SlideDirection d) => IsHorizontal(d) ? r.Width : r.Height;

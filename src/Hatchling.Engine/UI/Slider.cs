@@ -94,13 +94,7 @@ public sealed class Slider : Selectable, IRectDriver
 
     internal override void PointerDown(PointerInfo pointer)
     {
-        grabOffset = 0f;
-        if (handle.IsAlive())
-        {
-            var h = handle.GetScreenRect();
-            if (h.Contains(pointer.Position))
-                grabOffset = SlideAxis.Along(pointer.Position, direction) - SlideAxis.Along(h.Center, direction);
-        }
+        grabOffset = SlideAxis.GrabOffset(handle, pointer.Position, direction);
         PointerDrag(pointer);
     }
 
