@@ -61,10 +61,12 @@ internal static class GameCommand
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file before exiting", HelpName = "FILE" };
         var window = WindowOption();
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen" };
+        var channel = ChannelOption();
+        var offline = new Option<bool>("--offline") { Description = "Play as if the network could not be reached: no rewarded videos, so no revive" };
         var verbose = new Option<bool>("--verbose") { Description = "Write the debug log to the terminal and report the frame rate at the end" };
 
         var root = new RootCommand("Hatchling: hatch a creature, shape it and let it grow through 80 missions.");
-        foreach (var o in new Option[] { scene, mission, slot, diet, bones, map, dataDir, seed, headless, autopilot, frames, screenshot, window, fullscreen, verbose })
+        foreach (var o in new Option[] { scene, mission, slot, diet, bones, map, dataDir, seed, headless, autopilot, frames, screenshot, window, fullscreen, channel, offline, verbose })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
@@ -102,6 +104,8 @@ internal static class GameCommand
                 ScreenshotPath = parse.GetValue(screenshot),
                 Window = parse.GetValue(window),
                 Fullscreen = parse.GetValue(fullscreen),
+                Channel = parse.GetValue(channel),
+                Offline = parse.GetValue(offline),
                 Verbose = parse.GetValue(verbose),
             };
             return actions.RunGame(options);
@@ -176,6 +180,24 @@ internal static class GameCommand
                 return null;
             }
             return value;
+        },
+    };
+
+    /// <summary>The longest channel name --channel takes.</summary>
+    public const int LongestChannel = 64;
+
+    /// <summary>--channel NAME: letters, digits, '-', '_' and '.', as distribution channels are named.</summary>
+    private static Option<string?> ChannelOption() => new("--channel")
+    {
+        Description = "Distribution channel reported to the publisher service (default desktop; \"overseas\" shows its screens in English)",
+        HelpName = "NAME",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+            bool valid = text.Length is > 0 and <= LongestChannel && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
+            if (valid) return text;
+            r.AddError($"--channel takes a name of 1 to {LongestChannel} letters, digits, '-', '_' or '.', not \"{text}\"");
+            return null;
         },
     };
 

@@ -32,6 +32,12 @@ internal sealed record LaunchOptions
     /// <summary>The bot plays the mission (--autopilot); a headless run reports how the mission ended.</summary>
     public bool AutoPilot { get; init; }
 
+    /// <summary>The distribution channel the publisher service reports (--channel); none means "desktop".</summary>
+    public string? Channel { get; init; }
+
+    /// <summary>The network counts as unreachable (--offline): no videos, so no revive and no video bonuses.</summary>
+    public bool Offline { get; init; }
+
     /// <summary>The --window size, if given; otherwise 1280 × 720 in a window and 1920 × 1080 headless.</summary>
     public WindowSize? Window { get; init; }
     public bool Fullscreen { get; init; }

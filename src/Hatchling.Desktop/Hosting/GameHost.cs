@@ -51,6 +51,7 @@ internal static class GameHost
                 if (PrepareSlot(options, output, error) is not { } prepared) return ExitCodes.BadCommandLine;
                 options = prepared;
             }
+            Platform.DesktopPublisher.Install(options.Channel, options.Offline);
             content.RegisterScenes();
             content.Prepare(options);
             if (options.AutoPilot) SceneManager.SceneLoaded += EngageAutoPilot;

@@ -54,8 +54,10 @@ internal static class HeadlessRunner
         if (GameHost.Pilot is not { } pilot) return false;
         if (pilot.Result != AutoPilot.Outcome.None)
         {
+            // The end panel's message follows: "关卡完成", "最终关卡" after the last mission, or "游戏结束".
+            string? message = Library.controller.IsAlive() ? Library.controller.message?.text : null;
             output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"mission {GameHost.PilotMission}: {(pilot.Result == AutoPilot.Outcome.Won ? "won" : "lost")} after {pilot.EndTime:0.0} s"));
+                $"mission {GameHost.PilotMission}: {(pilot.Result == AutoPilot.Outcome.Won ? "won" : "lost")} after {pilot.EndTime:0.0} s{(string.IsNullOrEmpty(message) ? "" : ": " + message)}"));
             return true;
         }
         return options.Frames == null && Time.TimeSinceLevelLoad >= AutoPilotTimeLimit;

@@ -33,12 +33,19 @@ internal sealed class DesktopPublisher : Constant.IService
     /// <summary>Real seconds a video lasts.</summary>
     public float VideoLength { get; }
 
+    /// <summary>Settings in the preferences store: the channel, and 1 to play as if offline. The command line wins over them.</summary>
+    public const string ChannelSetting = "publisher.channel";
+    public const string OfflineSetting = "publisher.offline";
+
     /// <summary>
-    /// Makes the desktop publisher the game's service, with the channel given (none: "desktop"), and
-    /// sets whether the network can be reached.
+    /// Makes the desktop publisher the game's service and sets whether the network can be reached. The
+    /// channel is <paramref name="channel"/>, else the stored setting, else "desktop"; the game is offline
+    /// when <paramref name="offline"/> is set or the stored setting says so.
     /// </summary>
     public static DesktopPublisher Install(string? channel, bool offline)
     {
+        if (string.IsNullOrWhiteSpace(channel) && Prefs.HasKey(ChannelSetting)) channel = Prefs.GetString(ChannelSetting);
+        offline |= Prefs.GetInt(OfflineSetting) == 1;
         Application.InternetReachability = offline ? NetworkReachability.NotReachable : NetworkReachability.Reachable;
         var publisher = new DesktopPublisher(channel);
         Constant.service = publisher;

@@ -5,7 +5,8 @@ using Hatchling.Engine;
 /// A bot that plays the mission by itself: it heads for the nearest food the player's creature can eat,
 /// turns away from whatever stands in its way, and roams when it sees nothing to eat. While it runs it is
 /// the only steering: the keyboard and the touch steering are switched off, and switched on again when
-/// the bot is. It also notes how the mission ended, for a run that watches it.
+/// the bot is. It turns down the reward offers, so a mission it wins was won by eating. It also notes
+/// how the mission ended, for a run that watches it.
 /// </summary>
 /// <remarks>
 /// The bot is cheap enough to run inside every frame: it looks for food with one overlap query every
@@ -88,6 +89,8 @@ public class AutoPilot : Behaviour
     protected override void Update()
     {
         WatchMission();
+        // The bot plays without bonuses: it turns every reward offer down, as its close button does.
+        if (RewardManager.IsBlocking) RewardManager.Instance!.close(0);
         if (Info.pause || Info.gameOver) return;
         if (!player.IsAlive()) player = Library.player;
         if (!player.IsAlive()) return;

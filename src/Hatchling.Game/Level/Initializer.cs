@@ -17,8 +17,10 @@ public sealed class Initializer : Component
     /// <summary>Caption shown at the start of a mission, followed by its number.</summary>
     private const string stageCaption = "关卡 ";
 
+    public Controller controller = null!;
     public MapCreator mapCreator = null!;
     public Player player = null!;
+    public UI ui = null!;
 
     /// <summary>Meat-eating computer creatures; mission m uses the four from index m / 2 (at least 43 entries).</summary>
     public List<GameObject> meatEnemies = new();
@@ -67,11 +69,13 @@ public sealed class Initializer : Component
             return;
         }
 
+        Library.controller = controller;
         Library.player = player;
+        Library.ui = ui;
         Info.canvas = canvas;
         Info.emptyTransform = new GameObject("Empty").Transform;
         if (!BuildPlayer()) return;
-        // The HUD is prepared here, once the game has one.
+        ui.Begin();
 
         MapCreator.landId = LandOf(m);
         if (!LoadMap(m)) return;

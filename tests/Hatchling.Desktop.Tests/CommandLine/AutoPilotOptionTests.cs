@@ -61,7 +61,7 @@ public sealed class AutoPilotOptionTests : IDisposable
     private static LaunchOptions Headless(int? frames) => TestScenes.Options(headless: true, frames: 1) with { Frames = frames, AutoPilot = true };
 
     [Fact]
-    public void Without_a_mission_controller_the_run_plays_its_frames_and_says_the_mission_is_unfinished()
+    public void A_run_that_stops_before_the_mission_ends_says_it_is_unfinished()
     {
         var options = Headless(90);
         Assert.Equal(ExitCodes.Success, GameHost.RunGame(options, output, error));
@@ -69,31 +69,49 @@ public sealed class AutoPilotOptionTests : IDisposable
         Assert.Equal("", error.ToString());
     }
 
-    [Theory]
-    [InlineData(true, "won")]
-    [InlineData(false, "lost")]
-    public void With_a_mission_controller_the_run_ends_with_the_mission(bool win, string word)
+    [Fact]
+    public void A_death_ends_the_run_as_lost_with_the_end_panels_message()
     {
-        void AddController(LoadedScene scene)
-        {
-            new GameObject("Controller").AddComponent<Controller>();
-            // Nearly full: the bot's first meal wins. Or the creature dies a second into the mission.
-            if (win) Controller.DNA = 0.99f;
-            else new GameObject("Doom").AddComponent<Doom>();
-        }
-        SceneManager.SceneLoaded += AddController;
+        void AddDoom(LoadedScene scene) => new GameObject("Doom").AddComponent<Doom>();
+        SceneManager.SceneLoaded += AddDoom;
         try
         {
-            var options = Headless(null);
-            Assert.Equal(ExitCodes.Success, GameHost.RunGame(options, output, error));
+            Assert.Equal(ExitCodes.Success, GameHost.RunGame(Headless(null), output, error));
         }
-        finally { SceneManager.SceneLoaded -= AddController; }
+        finally { SceneManager.SceneLoaded -= AddDoom; }
 
         var last = output.ToString().Trim().Split('\n')[^1];
-        Assert.Matches($@"^mission 0: {word} after \d+\.\d s$", last);
-        float seconds = float.Parse(last.Split(' ')[^2], System.Globalization.CultureInfo.InvariantCulture);
-        if (win) Assert.InRange(seconds, 0.1f, 120f);
-        else Assert.Equal(1.0f, seconds, 1);
+        Assert.Matches(@"^mission 0: lost after 1\.0 s: 游戏结束$", last);
+    }
+
+    /// <summary>
+    /// The bot plays the real mission from a fresh data folder, turning down the reward offers: mission 0
+    /// is won by eating within the ten minutes, and the store moves on to mission 1 with one more DNA
+    /// point; the last mission is won as the end of the game and saves nothing (--mission plays a mission
+    /// without saving it, so the store keeps the starter's mission 0).
+    /// </summary>
+    [Theory]
+    [InlineData(0, "关卡完成", 1, 1)]
+    [InlineData(79, "最终关卡", 0, 0)]
+    public void The_bot_wins_the_mission_headless_and_the_store_moves_on(int mission, string message, int savedMission, int pointsGained)
+    {
+        var options = Headless(null) with { Mission = mission };
+        Assert.Equal(ExitCodes.Success, GameHost.RunGame(options, output, error));
+
+        var last = output.ToString().Trim().Split('\n')[^1];
+        Assert.Matches($@"^mission {mission}: won after \d+\.\d s: {message}$", last);
+        float seconds = float.Parse(last.Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(seconds, 1f, 600f);
+
+        Prefs.Open(options.DataDirectory);
+        try
+        {
+            global::Progress.id = 0;
+            global::Progress.Load();
+            Assert.Equal(savedMission, global::Progress.mission);
+            Assert.Equal(Script.Content.StarterCreature.startingPoints + pointsGained, global::Progress.points);
+        }
+        finally { Prefs.Close(); }
     }
 
     /// <summary>Kills the player a second after the mission starts.</summary>

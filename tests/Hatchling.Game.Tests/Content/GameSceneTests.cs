@@ -25,6 +25,7 @@ public class GameSceneTests
         Resources.SetOverride(MissionMaps.RelativePath(mission), Map());
         GameSetup.RegisterScenes();
         SceneManager.LoadSceneNow((int)SceneName.Game);
+        Hatchling.Game.Tests.Integration.OfferDecliner.AddTo();
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public class FoodInSceneTests
         Resources.SetOverride(MissionMaps.RelativePath(0), Map());
         GameSetup.RegisterScenes();
         SceneManager.LoadSceneNow((int)SceneName.Game);
+        Hatchling.Game.Tests.Integration.OfferDecliner.AddTo();
         var spawner = FoodContent.AddToGameScene();
         GameLoop.Run(60 * 2);
 

@@ -56,6 +56,7 @@ internal sealed class MeadowKit : IDisposable
         GameSetup.RegisterScenes();
         SceneManager.LoadSceneNow((int)SceneName.Game);
         Assert.Null(Application.FatalError);
+        OfferDecliner.AddTo();
     }
 
     /// <summary>Holds exactly <paramref name="keys"/> for <paramref name="frames"/> frames.</summary>

@@ -15,11 +15,15 @@ public class InitializerTests : IDisposable
     private readonly Transform hudBottom;
     private readonly Text caption;
     private readonly Animation captionAnimation;
+    private readonly Controller controller;
+    private readonly UI ui;
     private Initializer initializer = null!;
 
     public InitializerTests()
     {
         kit = new LevelTestKit(landCount: 5);
+        controller = new GameObject("Controller").AddComponent<Controller>();
+        ui = new GameObject("HUD").AddComponent<UI>();
         Resources.ClearOverrides();
         GameSetup.MapTextOverride = null;
         GameSetup.MapNameOverride = null;
@@ -61,8 +65,10 @@ public class InitializerTests : IDisposable
         SceneManager.RunDeferred(() =>
         {
             initializer = new GameObject("Initializer").AddComponent<Initializer>();
+            initializer.controller = controller;
             initializer.mapCreator = kit.mapCreator;
             initializer.player = kit.player;
+            initializer.ui = ui;
             initializer.meatEnemies = meat;
             initializer.plantEnemies = plant;
             initializer.textMaps = Enumerable.Range(0, 80).Select(MapPath).ToList();
@@ -109,10 +115,12 @@ public class InitializerTests : IDisposable
     [Fact]
     public void Start_up_registers_the_scene_and_loads_the_mission_map()
     {
-        Library.player = null;
+        (Library.controller, Library.player, Library.ui) = (null, null, null);
         StartMission(0);
 
+        Assert.Same(controller, Library.controller);
         Assert.Same(kit.player, Library.player);
+        Assert.Same(ui, Library.ui);
         Assert.Same(canvas, Info.canvas);
         var empty = Assert.IsType<Transform>(Info.emptyTransform);
         Assert.Equal("Empty", empty.GameObject.Name);

@@ -184,37 +184,14 @@ public static class MissionPanels
         return new EndParts(panel, message, revive, loading.GameObject, buttons);
     }
 
-    private static AudioClip? growl;
-
     /// <summary>The template of a computer creature's sound: a short low growl that plays as soon as it is made.</summary>
     private static GameObject EnemySound() => SceneManager.BuildTemplate("Enemy Sound", root =>
     {
         var source = root.AddComponent<AudioSource>();
-        source.clip = growl ??= Growl();
+        source.clip = GameAudio.EnemySound;
         source.playOnAwake = true;
         source.volume = 0.6f;
     });
-
-    private static AudioClip Growl()
-    {
-        const int rate = 22050;
-        int n = (int)(rate * Controller.enemySoundLength);
-        var samples = new float[n];
-        var noise = new Random(7);
-        double phase = 0;
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)rate;
-            float u = t / Controller.enemySoundLength;
-            float pitch = 110f - 40f * u + 8f * MathF.Sin(t * 38f);
-            phase += pitch / rate;
-            float saw = (float)(2.0 * (phase - Math.Floor(phase + 0.5)));
-            float rough = (float)(noise.NextDouble() * 2.0 - 1.0) * 0.25f;
-            float envelope = MathF.Min(1f, u * 12f) * MathF.Pow(1f - u, 1.6f);
-            samples[i] = (saw * 0.55f + rough) * envelope * 0.7f;
-        }
-        return AudioClip.Create("growl", samples, 1, rate);
-    }
 }
 
 /// <summary>

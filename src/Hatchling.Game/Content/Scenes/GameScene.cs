@@ -45,6 +45,8 @@ public static partial class GameScene
         var player = BuildPlayer(camera.GetComponent<CameraController>()!);
         var ui = BuildCanvas();
         SteeringHud.Add(ui.Canvas);
+        var mission = MissionPanels.Add(ui.Canvas);
+        RewardPanels.AddRewardPanel();
         FoodContent.AddToGameScene();
 
         var mood = new GameObject("Land Mood").AddComponent<LandMood>();
@@ -53,8 +55,10 @@ public static partial class GameScene
         mood.landTitle = ui.LandTitle;
 
         var initializer = new GameObject("Initializer").AddComponent<Initializer>();
+        initializer.controller = mission.Controller;
         initializer.mapCreator = mapCreator;
         initializer.player = player;
+        initializer.ui = mission.Ui;
         initializer.meatEnemies = CreatureArt.MeatEaters(MeatEaterCount);
         initializer.plantEnemies = CreatureArt.PlantEaters(PlantEaterCount);
         initializer.textMaps = Enumerable.Range(0, Engine.amountOfLevels).Select(MissionMaps.RelativePath).ToList();

@@ -20,6 +20,9 @@ internal static class PlainScene
 
     public static void Build(Screen screen)
     {
+        // The shared reward panel: the editor's DNA offer opens on it right after a mission.
+        RewardPanels.AddRewardPanel();
+
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = screen.Bottom;
