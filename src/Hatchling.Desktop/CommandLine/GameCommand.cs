@@ -112,6 +112,7 @@ internal static class GameCommand
         });
 
         root.Subcommands.Add(Authoring.GenerateMapsCommand.Create());
+        root.Subcommands.Add(Authoring.ScreenshotsCommand.Create());
         root.Subcommands.Add(BenchCommand(actions, error));
         return root;
     }

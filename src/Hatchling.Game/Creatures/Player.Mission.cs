@@ -12,6 +12,14 @@ public partial class Player
 
     partial void TakeHud() => ui = GameObject.FindObjectOfType<UI>();
 
+    /// <summary>Health is known once the creature has its size: the HUD shows it from the first frame.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        UpdateHealthBar();
+        UpdateStaminaBar();
+    }
+
     partial void UpdateDnaBar()
     {
         if (ui.IsAlive()) ui.UpdateDnaBar();

@@ -66,6 +66,7 @@ public class AutoPilot : Behaviour
     private Controller? controller;
     private Mouth? mouth;
     private int framesToSearch;
+    private bool started;
     private int side = 1;
     private Vector2 roamDirection;
     private float roamUntil;
@@ -74,7 +75,15 @@ public class AutoPilot : Behaviour
     /// <summary>Puts a bot into the current scene, on an object of its own.</summary>
     public static AutoPilot Engage() => new GameObject(nameof(AutoPilot)).AddComponent<AutoPilot>();
 
-    protected override void OnEnable() => SilenceOtherSteering();
+    /// <summary>
+    /// Switched on again after it started, the bot silences the other steering at once. Before its first
+    /// frame it waits for its Start, so that the steering components run their own Start first (the
+    /// joystick's sets up the ability buttons).
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (started) SilenceOtherSteering();
+    }
 
     protected override void OnDisable() => RestoreOtherSteering();
 
@@ -82,6 +91,7 @@ public class AutoPilot : Behaviour
 
     protected override void Start()
     {
+        started = true;
         player = Library.player;
         SilenceOtherSteering();
     }

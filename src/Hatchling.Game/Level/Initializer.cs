@@ -72,6 +72,9 @@ public sealed class Initializer : Component
         Library.controller = controller;
         Library.player = player;
         Library.ui = ui;
+        // A mission starts running: nothing of an earlier mission's end or pause carries over.
+        Info.pause = false;
+        Info.gameOver = false;
         Info.canvas = canvas;
         Info.emptyTransform = new GameObject("Empty").Transform;
         if (!BuildPlayer()) return;

@@ -162,4 +162,21 @@ public class AutoPilotTests
         kit.Hold(60, KeyCode.A);
         Assert.True(kit.Player.GetPosition().X < x - 3f, "the keyboard steers again");
     }
+
+    [Fact]
+    public void Engaged_as_the_scene_loads_it_lets_the_joystick_set_up_the_ability_buttons_first()
+    {
+        using var kit = new MeadowKit();
+        StarterCreature.Save(0, 1);
+        Progress.abilities = [new Progress.Ability("Running", 0)];
+        Progress.SaveAbilities();
+        kit.Start();
+        // As the command line's bot does: it joins the scene before its first frame.
+        AutoPilot.Engage();
+        kit.Step(3);
+
+        var buttons = GameObject.Find("Ability Buttons")!.Transform;
+        Assert.Equal(["Ability 0"], buttons.Children.Where(b => b.GameObject.ActiveSelf).Select(b => b.GameObject.Name));
+        Assert.All(GameObject.FindObjectsOfType<TouchScreen>(), s => Assert.False(s.Enabled));
+    }
 }

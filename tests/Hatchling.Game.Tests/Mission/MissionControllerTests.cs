@@ -156,6 +156,23 @@ public class MissionControllerTests
         Assert.Equal(0f, Time.TimeScale);
     }
 
+    [Fact]
+    public void A_choice_on_the_end_panel_gives_way_to_the_loading_notice_until_a_revive_takes_it_away()
+    {
+        using var kit = new MissionKit();
+        kit.player.SetHealth(-1000f);
+        var choices = MissionKit.Find(kit.parts.EndPanel, "Choices");
+        MissionKit.Find(kit.parts.EndPanel, "Menu").GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(kit.parts.Loading.ActiveSelf);
+        Assert.False(choices.ActiveSelf);
+
+        // Shown again (before the requested scene has loaded), the panel words itself at once.
+        kit.Controller.ResumeGame();
+        kit.parts.EndPanel.SetActive(true);
+        Assert.False(kit.parts.Loading.ActiveSelf);
+        Assert.True(choices.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("Restart", SceneName.Game, Controller.stateRestart)]
     [InlineData("Menu", SceneName.Menu, -1)]

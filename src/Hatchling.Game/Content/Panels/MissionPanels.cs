@@ -146,13 +146,13 @@ public static class MissionPanels
     {
         var panel = new GameObject("Game Over", canvas);
         PanelKit.Backdrop(panel.Transform, 0.6f);
-        var card = PanelKit.Card("Card", panel.Transform, new Vector2(820f, 540f), PanelKit.Dusk);
+        var card = PanelKit.Card("Card", panel.Transform, new Vector2(820f, EndPanelButtons.fullHeight), PanelKit.Dusk);
 
         var ribbon = PanelKit.Element<Image>("Ribbon", card.Transform);
         ribbon.sprite = UiArt.RoundedPanel;
         ribbon.type = ImageType.Sliced;
         ribbon.size = new Vector2(620f, 130f);
-        ribbon.AnchoredPosition = new Vector2(0f, 175f);
+        ribbon.AnchoredPosition = new Vector2(0f, EndPanelButtons.fullRibbonY);
         ribbon.color = new Color(0.95f, 0.62f, 0.22f);
         ribbon.raycastTarget = false;
         var message = PanelKit.Label("Message", ribbon.Transform, "", 84f, new Vector2(600f, 120f), Vector2.Zero, Color.White, bold: true);
@@ -160,15 +160,23 @@ public static class MissionPanels
         message.outlineWidth = 4f;
         message.shadow = true;
 
-        var revive = PanelKit.TextButton(Controller.reviveName, card.Transform, ReviveLabel, new Vector2(560f, 100f), new Vector2(0f, 30f), PanelKit.Green, controller.RewardVideo, PanelArt.VideoSign).Button.GameObject;
+        var revive = PanelKit.TextButton(Controller.reviveName, card.Transform, ReviveLabel, new Vector2(560f, 100f), new Vector2(0f, -15f), PanelKit.Green, controller.RewardVideo, PanelArt.VideoSign).Button.GameObject;
 
         var small = new Vector2(236f, 92f);
         var row = new GameObject("Buttons", card.Transform);
-        var loading = PanelKit.Label("Loading", row.Transform, LoadingLabel, 36f, new Vector2(600f, 50f), new Vector2(0f, -205f), new Color(1f, 0.92f, 0.7f));
+        // Once a choice is made the buttons give way to the loading notice while the next scene loads.
+        var loading = PanelKit.Label("Loading", row.Transform, LoadingLabel, 40f, new Vector2(600f, 60f), new Vector2(0f, -120f), new Color(1f, 0.92f, 0.7f));
         loading.GameObject.SetActive(false);
-        var editor = PanelKit.TextButton("Editor", row.Transform, EditorLabel, small, new Vector2(-256f, -120f), PanelKit.Blue, () => { loading.GameObject.SetActive(true); controller.LoadEditorScene(); });
-        var restart = PanelKit.TextButton("Restart", row.Transform, RestartLabel, small, new Vector2(0f, -120f), PanelKit.Orange, () => { loading.GameObject.SetActive(true); controller.Restart(); });
-        PanelKit.TextButton("Menu", row.Transform, MenuLabel, small, new Vector2(256f, -120f), PanelKit.Grey, () => { loading.GameObject.SetActive(true); controller.Quit(); });
+        var choices = new GameObject("Choices", row.Transform);
+        void Choose(Action choice)
+        {
+            loading.GameObject.SetActive(true);
+            choices.SetActive(false);
+            choice();
+        }
+        var editor = PanelKit.TextButton("Editor", choices.Transform, EditorLabel, small, new Vector2(-256f, -120f), PanelKit.Blue, () => Choose(controller.LoadEditorScene));
+        var restart = PanelKit.TextButton("Restart", choices.Transform, RestartLabel, small, new Vector2(0f, -120f), PanelKit.Orange, () => Choose(controller.Restart));
+        PanelKit.TextButton("Menu", choices.Transform, MenuLabel, small, new Vector2(256f, -120f), PanelKit.Grey, () => Choose(controller.Quit));
 
         var buttons = panel.AddComponent<EndPanelButtons>();
         buttons.controller = controller;
@@ -177,6 +185,8 @@ public static class MissionPanels
         buttons.restartLabel = restart.Label;
         buttons.revive = revive;
         buttons.row = row.Transform;
+        buttons.choices = choices;
+        buttons.loading = loading.GameObject;
         buttons.card = card;
         buttons.ribbon = ribbon.Transform;
 
@@ -209,12 +219,16 @@ public sealed class EndPanelButtons : Behaviour
     public GameObject? revive;
     public Transform? row;
     public Image? card;
+
+    /// <summary>The three choices, and the loading notice that takes their place once one is made.</summary>
+    public GameObject? choices;
+    public GameObject? loading;
     public Transform? ribbon;
 
     /// <summary>Card height, message height and lift of the button row with and without the revive button.</summary>
-    public const float fullHeight = 540f, shortHeight = 400f;
-    public const float fullRibbonY = 175f, shortRibbonY = 80f;
-    public const float shortRowLift = 40f;
+    public const float fullHeight = 490f, shortHeight = 400f;
+    public const float fullRibbonY = 125f, shortRibbonY = 80f;
+    public const float fullRowY = -21f, shortRowY = 40f;
 
     protected override void OnEnable() => Word();
 
@@ -227,9 +241,11 @@ public sealed class EndPanelButtons : Behaviour
         if (editorLabel != null) editorLabel.text = won ? MissionPanels.EvolveLabel : MissionPanels.EditorLabel;
         if (restartLabel != null) restartLabel.text = won ? MissionPanels.NextMissionLabel : MissionPanels.RestartLabel;
         if (restartButton != null && restartButton.ActiveSelf == controller.GameComplited) restartButton.SetActive(!controller.GameComplited);
+        // The choices come back whenever the loading notice is taken away (a revive hides it).
+        if (choices != null && loading != null && choices.ActiveSelf == loading.ActiveSelf) choices.SetActive(!loading.ActiveSelf);
         if (revive == null) return;
         bool full = revive.ActiveSelf;
-        if (row != null) row.LocalPosition = new System.Numerics.Vector3(0f, full ? 0f : shortRowLift, 0f);
+        if (row != null) row.LocalPosition = new System.Numerics.Vector3(0f, full ? fullRowY : shortRowY, 0f);
         if (ribbon != null) ribbon.LocalPosition = new System.Numerics.Vector3(0f, full ? fullRibbonY : shortRibbonY, 0f);
         if (card != null) card.size = new System.Numerics.Vector2(card.size.X, full ? fullHeight : shortHeight);
     }
