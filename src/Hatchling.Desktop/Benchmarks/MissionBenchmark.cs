@@ -10,7 +10,9 @@ namespace Hatchling.Desktop.Benchmarks;
 /// <c>bench mission</c>: the game scene of the first mission, headless, played by the bot with a starter
 /// plant eater saved in a temporary data folder. Once every plant, bush, fruit and mushroom of the map
 /// has grown, it times <see cref="TimedFrames"/> frames of 1/60 s — the whole frame: physics, the
-/// creatures, the bot, the animations — and prints the median as the last line.
+/// creatures, the bot, the animations — and prints the median as the last line. Every frame timed is
+/// one of play: reward offers are turned down as they open, and the mission is kept from being won by
+/// banking the DNA the bot eats before the bar fills.
 /// </summary>
 public static class MissionBenchmark
 {
@@ -19,6 +21,9 @@ public static class MissionBenchmark
     private const int WarmUpFrames = 120;
     private const int TimedFrames = 3600;
     private const int ReportEvery = 600;
+
+    /// <summary>DNA above which the bar is emptied into the bank, well before one meal could fill it.</summary>
+    private const float BankAt = 0.8f;
 
     /// <summary>Frames allowed for the food to grow before timing starts anyway (a minute of game time).</summary>
     private const int GrowFrames = 3600;
@@ -58,6 +63,7 @@ public static class MissionBenchmark
             var pilot = global::AutoPilot.Engage();
             for (int i = 0; i < WarmUpFrames; i++) Frame(input);
             float dna = global::Controller.DNA;
+            float banked = 0f;
             GC.Collect();
             GC.WaitForPendingFinalizers();
 
@@ -70,13 +76,29 @@ public static class MissionBenchmark
                 clock.Stop();
                 times[i] = clock.Elapsed.TotalMilliseconds;
                 if (Failed()) return CommandLine.ExitCodes.GameFailed;
+                if (global::Controller.DNA > BankAt)
+                {
+                    banked += global::Controller.DNA;
+                    global::Controller.DNA = 0f;
+                }
+                if (global::Info.gameOver)
+                {
+                    Console.Error.WriteLine("hatchling: the mission ended while it was timed");
+                    return CommandLine.ExitCodes.GameFailed;
+                }
                 if ((i + 1) % ReportEvery == 0)
                 {
                     var done = times.AsSpan(0, i + 1).ToArray();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"  {i + 1,5}/{TimedFrames}  median {Median(done):0.000} ms  slowest {done.Max():0.00} ms  DNA +{(global::Controller.DNA - dna):0.000}  {(pilot.Target != null ? "heading for food" : "roaming")}"));
+                        $"  {i + 1,5}/{TimedFrames}  median {Median(done):0.000} ms  slowest {done.Max():0.00} ms  DNA +{(banked + global::Controller.DNA - dna):0.000}  {(pilot.Target != null ? "heading for food" : "roaming")}"));
                 }
             }
+            // Half the frames run a fixed step (30 a second at 60 frames a second): the mean and the tail show those too.
+            float eaten = banked + global::Controller.DNA - dna;
+            var sorted = (double[])times.Clone();
+            Array.Sort(sorted);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"frames: mean {times.Average():0.000} ms, 90th percentile {sorted[(int)(sorted.Length * 0.9)]:0.000} ms, 99th {sorted[(int)(sorted.Length * 0.99)]:0.000} ms, DNA eaten {eaten:0.00}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms: {Median(times):0.000}"));
             return CommandLine.ExitCodes.Success;
         }
@@ -117,6 +139,8 @@ public static class MissionBenchmark
 
     private static void Frame(InputSnapshot input)
     {
+        // The benchmark plays without bonuses: an offer is turned down as soon as it is shown.
+        if (RewardManager.IsBlocking) RewardManager.Instance!.close(0);
         Input.BeginFrame(input);
         try
         {

@@ -138,14 +138,8 @@ public class AutoPilot : Behaviour
     private void SilenceOtherSteering()
     {
         if (!IsActiveAndEnabled) return;
-        Silence(GameObject.FindObjectsOfType<Keyboard>());
-        Silence(GameObject.FindObjectsOfType<TouchScreen>());
-        Silence(GameObject.FindObjectsOfType<TouchPoint>());
-    }
-
-    private void Silence<T>(T[] steering) where T : Behaviour
-    {
-        foreach (var s in steering)
+        // The steering components keep a list of those that run: no search of the scene's objects.
+        foreach (var s in Keyboard.RunningSteering())
         {
             if (s == this || !s.Enabled || s.IsDestroyed) continue;
             s.Enabled = false;

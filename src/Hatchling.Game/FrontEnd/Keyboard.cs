@@ -74,6 +74,17 @@ public class Keyboard : Behaviour
 
     internal static void UnregisterTouchSteering(Behaviour steering) => touchSteering.Remove(steering);
 
+    /// <summary>Every keyboard control and touch steering that is switched on now, in a list of its own.</summary>
+    internal static List<Behaviour> RunningSteering()
+    {
+        var running = new List<Behaviour>(live.Count + touchSteering.Count);
+        foreach (var k in live)
+            if (!k.IsDestroyed && k.Enabled) running.Add(k);
+        foreach (var s in touchSteering)
+            if (!s.IsDestroyed && s.Enabled) running.Add(s);
+        return running;
+    }
+
     private static bool TouchSteeringRuns()
     {
         touchSteering.RemoveAll(s => s.IsDestroyed);
