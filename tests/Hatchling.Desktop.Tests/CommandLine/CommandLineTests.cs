@@ -35,7 +35,7 @@ public sealed class CommandLineTests
     {
         string data = TestScenes.NewDataFolder();
         Assert.Equal(ExitCodes.Success, Run("--scene", "editor", "--mission", "79", "--slot", "3", "--data-dir", data, "--seed", "-5",
-            "--frames", "120", "--screenshot", "shot.png", "--window", "800x600", "--fullscreen", "--verbose"));
+            "--frames", "120", "--screenshot", "shot.png", "--window", "800x600", "--fullscreen", "--verbose", "--channel", "overseas", "--offline"));
         var o = started!;
         Assert.Equal(SceneNames.CreatureEditor, o.Scene);
         Assert.Equal((79, 3, -5, 120), (o.Mission, o.Slot, o.Seed, o.Frames));
@@ -43,6 +43,8 @@ public sealed class CommandLineTests
         Assert.Equal("shot.png", o.ScreenshotPath);
         Assert.Equal(new WindowSize(800, 600), o.Size);
         Assert.True(o.Fullscreen && o.Verbose);
+        Assert.Equal("overseas", o.Channel);
+        Assert.True(o.Offline);
     }
 
     [Fact]
@@ -53,6 +55,18 @@ public sealed class CommandLineTests
         Assert.Equal(new WindowSize(1920, 1080), started.Size);
         Assert.Equal(ExitCodes.Success, Run("--headless", "--window", "640x360"));
         Assert.Equal(new WindowSize(640, 360), started!.Size);
+    }
+
+    [Theory]
+    [InlineData("--channel", "")]
+    [InlineData("--channel", "two words")]
+    [InlineData("--channel", "a/../b")]
+    [InlineData("--channel", "x\u001b[2J")]
+    public void A_channel_name_is_letters_digits_and_dashes(string option, string value)
+    {
+        Assert.Equal(ExitCodes.BadCommandLine, Run(option, value));
+        Assert.Null(started);
+        Assert.Contains("--channel takes a name", error.ToString());
     }
 
     [Theory]
