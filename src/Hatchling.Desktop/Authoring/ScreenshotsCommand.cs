@@ -8,7 +8,7 @@ namespace Hatchling.Desktop.Authoring;
 /// <summary>
 /// <c>screenshots</c>: the documentation tool that plays a mission in a window and saves the pictures of
 /// its screens: the reward offer that opens the mission, the HUD in play, the pause menu, the win panel
-/// and the defeat panel with its revive button. The bot plays; the tool presses pause and, for the
+/// the defeat panel with its revive button, and the video that the button plays. The bot plays; the tool presses pause and, for the
 /// defeat, ends the creature's life as a fatal bite would. Needs a display (under Xvfb in CI).
 /// </summary>
 internal static class ScreenshotsCommand
@@ -21,6 +21,7 @@ internal static class ScreenshotsCommand
         (ShotDirector.Moment.Paused, "mission-pause.png"),
         (ShotDirector.Moment.Won, "mission-won.png"),
         (ShotDirector.Moment.Lost, "mission-lost.png"),
+        (ShotDirector.Moment.ReviveVideo, "mission-revive-video.png"),
     ];
 
     public static Command Create()
@@ -96,7 +97,7 @@ internal static class ScreenshotsCommand
 /// <summary>Brings the mission to the moment of a picture and quits a moment later, when the window takes the picture.</summary>
 internal sealed class ShotDirector : Behaviour
 {
-    public enum Moment { RewardOffer, InPlay, Paused, Won, Lost }
+    public enum Moment { RewardOffer, InPlay, Paused, Won, Lost, ReviveVideo }
 
     /// <summary>The longest run: ten minutes of play at 60 frames a second.</summary>
     public const int FrameLimit = 36_000;
@@ -144,6 +145,15 @@ internal sealed class ShotDirector : Behaviour
                 return Info.gameOver && controller.IsAlive() && controller.Won;
             case Moment.Lost:
                 if (Info.gameOver) return controller.IsAlive() && !controller.Won;
+                if (Time.TimeSinceLevelLoad >= PlayTime && global::Library.player.IsAlive()) global::Library.player.Death();
+                return false;
+            case Moment.ReviveVideo:
+                if (Info.gameOver && controller.IsAlive() && !controller.Won)
+                {
+                    // The revive button, pressed: the video plays over the end panel.
+                    controller.RewardVideo();
+                    return true;
+                }
                 if (Time.TimeSinceLevelLoad >= PlayTime && global::Library.player.IsAlive()) global::Library.player.Death();
                 return false;
             default:
