@@ -144,20 +144,21 @@ internal sealed class ShotDirector : Behaviour
             case Moment.Won:
                 return Info.gameOver && controller.IsAlive() && controller.Won;
             case Moment.Lost:
-                if (Info.gameOver) return controller.IsAlive() && !controller.Won;
-                if (Time.TimeSinceLevelLoad >= PlayTime && global::Library.player.IsAlive()) global::Library.player.Death();
-                return false;
+                return Lost(controller);
             case Moment.ReviveVideo:
-                if (Info.gameOver && controller.IsAlive() && !controller.Won)
-                {
-                    // The revive button, pressed: the video plays over the end panel.
-                    controller.RewardVideo();
-                    return true;
-                }
-                if (Time.TimeSinceLevelLoad >= PlayTime && global::Library.player.IsAlive()) global::Library.player.Death();
-                return false;
+                if (!Lost(controller)) return false;
+                // The revive button, pressed: the video plays over the end panel.
+                controller!.RewardVideo();
+                return true;
             default:
                 return false;
         }
+    }
+
+    /// <summary>After the time of play, the creature's life ends; true once the mission is lost.</summary>
+    private static bool Lost(Controller? controller)
+    {
+        if (!Info.gameOver && Time.TimeSinceLevelLoad >= PlayTime && global::Library.player.IsAlive()) global::Library.player.Death();
+        return Info.gameOver && controller.IsAlive() && !controller.Won;
     }
 }
