@@ -56,8 +56,11 @@ internal sealed class MeadowKit : IDisposable
         GameSetup.RegisterScenes();
         SceneManager.LoadSceneNow((int)SceneName.Game);
         Assert.Null(Application.FatalError);
-        OfferDecliner.AddTo();
+        if (DeclineOffers) OfferDecliner.AddTo();
     }
+
+    /// <summary>Whether a player who turns every reward offer down joins the mission at <see cref="Start"/>.</summary>
+    public bool DeclineOffers { get; init; } = true;
 
     /// <summary>Holds exactly <paramref name="keys"/> for <paramref name="frames"/> frames.</summary>
     public void Hold(int frames, params KeyCode[] keys)

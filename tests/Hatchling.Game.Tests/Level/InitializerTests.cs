@@ -116,8 +116,10 @@ public class InitializerTests : IDisposable
     public void Start_up_registers_the_scene_and_loads_the_mission_map()
     {
         (Library.controller, Library.player, Library.ui) = (null, null, null);
+        (Info.pause, Info.gameOver) = (true, true);
         StartMission(0);
 
+        Assert.False(Info.pause || Info.gameOver, "nothing of an earlier mission's end carries over");
         Assert.Same(controller, Library.controller);
         Assert.Same(kit.player, Library.player);
         Assert.Same(ui, Library.ui);
