@@ -7,9 +7,10 @@ namespace Hatchling.Desktop.Authoring;
 
 /// <summary>
 /// <c>screenshots</c>: the documentation tool that plays a mission in a window and saves the pictures of
-/// its screens: the reward offer that opens the mission, the HUD in play, the pause menu, the win panel
-/// the defeat panel with its revive button, and the video that the button plays. The bot plays; the tool presses pause and, for the
-/// defeat, ends the creature's life as a fatal bite would. Needs a display (under Xvfb in CI).
+/// its screens: the reward offer that opens the mission, the HUD in play, the pause menu, the win panel,
+/// the defeat panel with its revive button, and the video that the button plays. The bot plays; the
+/// tool presses pause, ends the creature's life as a fatal bite would, and presses revive. Needs a
+/// display (under Xvfb in CI).
 /// </summary>
 internal static class ScreenshotsCommand
 {

@@ -140,7 +140,7 @@ public static class MissionBenchmark
     private static void Frame(InputSnapshot input)
     {
         // The benchmark plays without bonuses: an offer is turned down as soon as it is shown.
-        if (RewardManager.IsBlocking) RewardManager.Instance!.close(0);
+        RewardManager.Decline();
         Input.BeginFrame(input);
         try
         {

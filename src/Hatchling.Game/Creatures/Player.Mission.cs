@@ -7,10 +7,7 @@ public partial class Player
     /// <summary>The HUD, taken at <see cref="Begin"/>.</summary>
     private UI? ui;
 
-    /// <summary>The mission controller of the scene, found when first needed.</summary>
-    private Controller? controller;
-
-    partial void TakeHud() => ui = GameObject.FindObjectOfType<UI>();
+    partial void TakeHud() => ui = Library.ui;
 
     /// <summary>Health is known once the creature has its size: the HUD shows it from the first frame.</summary>
     protected override void Start()
@@ -35,13 +32,13 @@ public partial class Player
         if (ui.IsAlive()) ui.UpdateStaminaBar();
     }
 
-    partial void WinMission() => MissionController()?.Win();
-
-    partial void LoseMission() => MissionController()?.Defeat();
-
-    private Controller? MissionController()
+    partial void WinMission()
     {
-        if (!controller.IsAlive()) controller = GameObject.FindObjectOfType<Controller>();
-        return controller;
+        if (Library.controller.IsAlive()) Library.controller.Win();
+    }
+
+    partial void LoseMission()
+    {
+        if (Library.controller.IsAlive()) Library.controller.Defeat();
     }
 }

@@ -63,7 +63,6 @@ public class AutoPilot : Behaviour
     private float lastProgress;
     private readonly Dictionary<IFood, float> unreachable = new(ReferenceEqualityComparer.Instance);
     private readonly List<Behaviour> silenced = new();
-    private Controller? controller;
     private Mouth? mouth;
     private int framesToSearch;
     private bool started;
@@ -100,7 +99,7 @@ public class AutoPilot : Behaviour
     {
         WatchMission();
         // The bot plays without bonuses: it turns every reward offer down, as its close button does.
-        if (RewardManager.IsBlocking) RewardManager.Instance!.close(0);
+        RewardManager.Decline();
         if (Info.pause || Info.gameOver) return;
         if (!player.IsAlive()) player = Library.player;
         if (!player.IsAlive()) return;
@@ -128,7 +127,7 @@ public class AutoPilot : Behaviour
             return;
         }
         if (Result != Outcome.None) return;
-        if (!controller.IsAlive()) controller = GameObject.FindObjectOfType<Controller>();
+        var controller = Library.controller;
         bool won = controller.IsAlive() ? controller.Won : Controller.DNA >= Controller.fullDNA;
         Result = won ? Outcome.Won : Outcome.Lost;
         EndTime = Time.TimeSinceLevelLoad;
@@ -141,7 +140,6 @@ public class AutoPilot : Behaviour
         // The steering components keep a list of those that run: no search of the scene's objects.
         foreach (var s in Keyboard.RunningSteering())
         {
-            if (s == this || !s.Enabled || s.IsDestroyed) continue;
             s.Enabled = false;
             silenced.Add(s);
         }

@@ -51,6 +51,14 @@ public sealed class RewardManager : Behaviour
     /// <summary>The panel is shown.</summary>
     public bool IsOpen => RewardPanel != null && RewardPanel.ActiveSelf;
 
+    /// <summary>Turns the open offer down at once, as its close button does; false when none is open.</summary>
+    public static bool Decline()
+    {
+        if (!IsBlocking) return false;
+        Instance!.close(0);
+        return true;
+    }
+
     /// <summary>Opens the shared panel for a kind of bonus, if there is one.</summary>
     public static void Open(string type)
     {

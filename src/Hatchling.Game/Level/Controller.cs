@@ -168,7 +168,7 @@ public partial class Controller : Behaviour
             player.health = player.maxHealth;
             player.SetStamina(Engine.maxStamina);
         }
-        var hud = GameObject.FindObjectOfType<UI>();
+        var hud = Library.ui;
         if (hud.IsAlive())
         {
             hud.UpdateHealthBar();

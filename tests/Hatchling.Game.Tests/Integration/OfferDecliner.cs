@@ -9,15 +9,7 @@ namespace Hatchling.Game.Tests.Integration;
 /// </summary>
 internal sealed class OfferDecliner : Behaviour
 {
-    /// <summary>How many offers were turned down.</summary>
-    public int Declined { get; private set; }
-
     public static OfferDecliner AddTo() => new GameObject(nameof(OfferDecliner)).AddComponent<OfferDecliner>();
 
-    protected override void Update()
-    {
-        if (!RewardManager.IsBlocking) return;
-        RewardManager.Instance!.close(0);
-        Declined++;
-    }
+    protected override void Update() => RewardManager.Decline();
 }

@@ -64,6 +64,8 @@ internal sealed class MissionKit : IDisposable
             built = MissionPanels.Add(canvas.Transform);
         });
         parts = built;
+        // Registered as the game scene's start-up does.
+        (Library.controller, Library.ui) = (parts.Controller, parts.Ui);
         rewards = RewardPanels.AddRewardPanel();
         typeof(Player).GetMethod("TakeHud", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(player, null);
         parts.Ui.Begin();
@@ -88,7 +90,7 @@ internal sealed class MissionKit : IDisposable
         Info.meat = null;
         Creature.poisonEffect = null;
         Controller.DNA = 0f;
-        Library.player = null;
+        (Library.controller, Library.player, Library.ui) = (null, null, null);
         RewardManager.addEditorPoints = null;
         Application.InternetReachability = NetworkReachability.Reachable;
         Progress.id = 0;
