@@ -32,6 +32,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
     private readonly InputPoller poller = new();
     private readonly AudioOutput audio;
     private readonly Action drawFrame;
+    private readonly RaylibCaptures captures;
     private int width, height;
     private int appliedFrameRate = int.MinValue;
     private string? capturePath;
@@ -41,9 +42,10 @@ internal sealed unsafe class DesktopWindow : IDisposable
     private bool screenshotTaken;
     private bool rendererFailed;
 
-    private DesktopWindow(LaunchOptions options, GameFont font, TextWriter error)
+    private DesktopWindow(LaunchOptions options, GameFont font, TextWriter error, RaylibCaptures captures)
     {
         this.options = options;
+        this.captures = captures;
         this.error = error;
         measurer = Engine.Text.TextMeasurer as FontTextMeasurer ?? new FontTextMeasurer(font);
         panel = new ErrorPanel(measurer);
@@ -60,12 +62,15 @@ internal sealed unsafe class DesktopWindow : IDisposable
             error.WriteLine($"hatchling: the game fonts (Fonts/{GameFont.LatinFileName}, Fonts/{GameFont.ChineseFileName}) are missing next to the program; reinstall the game");
             return ExitCodes.GameFailed;
         }
-        if (!OpenWindow(options))
+        bool opened = false;
+        var captures = RaylibCaptures.OpenWindowIn(() => opened = OpenWindow(options));
+        if (!opened)
         {
+            captures.Dispose();
             error.WriteLine("hatchling: no window could be opened (is there a display?); --headless runs without one");
             return ExitCodes.GameFailed;
         }
-        using var window = new DesktopWindow(options, font, error);
+        using var window = new DesktopWindow(options, font, error, captures);
         return window.Loop();
     }
 
@@ -160,7 +165,12 @@ internal sealed unsafe class DesktopWindow : IDisposable
                 DrawFrame();
                 if (options.Frames == null && panelClock.Elapsed.TotalSeconds > PanelGraceSeconds && AnyKeyOrClick()) break;
             }
-            if (quickShot != null) SaveQuickShot(quickShot);
+            if (quickShot != null)
+            {
+                SaveQuickShot(quickShot);
+                // Raylib saved its own capture of the same key press; the game's is the one kept.
+                captures.Sweep();
+            }
             long failures = AudioOutput.TakeFailures();
             if (failures > 0) Log.Error($"the sound mixer failed {failures} times on the audio thread");
             if (frame == 0) firstFrameEnd = clock.Elapsed.TotalSeconds;
@@ -294,5 +304,6 @@ internal sealed unsafe class DesktopWindow : IDisposable
         audio.Dispose();
         renderer.Dispose();
         RL.CloseWindow();
+        captures.Dispose();
     }
 }
